@@ -83,7 +83,7 @@ public sealed class DrawList
     }
 
     /// <summary>The glyphs of one text command.</summary>
-    public IEnumerable<TextGlyph> GlyphsOf(in DrawCommand text)
+    public IEnumerable<TextGlyph> GlyphsOf(DrawCommand text)
     {
         for (var i = 0; i < text.GlyphCount; i++)
         {

@@ -1,0 +1,32 @@
+using System.Collections.Concurrent;
+
+namespace Torbek.Engine.Timing;
+
+/// <summary>
+/// Completions of platform requests (backend, ads, purchases, picture loads) are posted here and run by the frame,
+/// on the main thread, in the order they were posted. Posting is thread-safe. Work posted while the queue is being
+/// drained runs on the next frame, so nothing ever answers inside the frame step that asked.
+/// </summary>
+public sealed class MainThreadQueue
+{
+    private readonly ConcurrentQueue<Action> pending = new();
+
+    /// <summary>Number of actions waiting for a frame.</summary>
+    public int Count => pending.Count;
+
+    public void Post(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        pending.Enqueue(action);
+    }
+
+    /// <summary>Runs what was posted before this call began; later posts wait for the next drain.</summary>
+    internal void Drain()
+    {
+        var n = pending.Count;
+        for (var i = 0; i < n && pending.TryDequeue(out var action); i++)
+        {
+            action();
+        }
+    }
+}

@@ -1,0 +1,144 @@
+using Torbek.Engine.Drawing;
+
+namespace Torbek.Game.Art;
+
+/// <summary>
+/// Draws every picture the game asks for from code: character portraits, monsters, rarity frames, element marks,
+/// icons, materials, relics and backgrounds. The same name always gives the same pixels; names outside the known
+/// families give null so the host can show its missing-picture mark.
+/// </summary>
+public sealed class PlaceholderArt : IPictureSource
+{
+    /// <summary>Nine-slice border, in source pixels, of the 128 x 128 rarity frames.</summary>
+    public const int FrameSliceBorder = 24;
+
+    /// <summary>Highest character id drawn without a lookup that knows it.</summary>
+    public const int DefaultCharacterCount = 75;
+
+    private const int MaxNameLength = 64;
+
+    private readonly Func<int, (int Element, int Rarity)?>? _characterLookup;
+
+    /// <param name="characterLookup">
+    /// Element (1 fire … 5 dark) and rarity (1–4) of a character id, or null when it does not know the id. Without
+    /// it, characters 1–75 get element (id − 1) % 5 + 1 and rarity by id band.
+    /// </param>
+    public PlaceholderArt(Func<int, (int Element, int Rarity)?>? characterLookup = null) =>
+        _characterLookup = characterLookup;
+
+    /// <inheritdoc />
+    public PixelImage? Load(string assetName)
+    {
+        if (string.IsNullOrEmpty(assetName) || assetName.Length > MaxNameLength)
+        {
+            return null;
+        }
+        if (TryNumber(assetName, "chara_", 3, out var chara))
+        {
+            return Character(chara) is { } c ? PortraitPainter.Paint(assetName, chara, c.Element, c.Rarity) : null;
+        }
+        if (TryNumber(assetName, "enemy_", 3, out var enemy))
+        {
+            return enemy >= 1 ? EnemyPainter.Paint(assetName, DefaultElement(enemy)) : null;
+        }
+        if (TryNumber(assetName, "Art/chara_frame_", 1, out var frame))
+        {
+            return frame is >= 1 and <= 4 ? FramePainter.Paint(frame) : null;
+        }
+        if (TryNumber(assetName, "Art/element_", 1, out var element))
+        {
+            return element is >= 1 and <= 5 ? ElementMarkPainter.Paint(element) : null;
+        }
+        if (TryNumber(assetName, "Art/material_", 4, out var material))
+        {
+            return material is >= 5001 and <= 5025
+                ? MaterialPainter.Paint(assetName, (material - 5001) / 5 + 1, (material - 5001) % 5 + 1)
+                : null;
+        }
+        if (TryNumber(assetName, "Art/relic_", 3, out var relic))
+        {
+            return relic is >= 11 and <= 70 ? RelicPainter.Paint(assetName, ElementOf(relic)) : null;
+        }
+        if (TryWord(assetName, "Art/icon_", out var icon))
+        {
+            return IconPainter.Paint(icon);
+        }
+        if (TryWord(assetName, "Art/bg_", out var artBackground))
+        {
+            return BackgroundPainter.Paint(artBackground);
+        }
+        if (TryWord(assetName, "bg_", out var background))
+        {
+            return BackgroundPainter.Paint(background);
+        }
+        return null;
+    }
+
+    /// <summary>Element and rarity of a character, or null when the id is unknown.</summary>
+    private (int Element, int Rarity)? Character(int id)
+    {
+        if (id < 1)
+        {
+            return null;
+        }
+        if (_characterLookup?.Invoke(id) is { } known)
+        {
+            return (known.Element, Math.Clamp(known.Rarity, 1, 4));
+        }
+        if (id > DefaultCharacterCount)
+        {
+            return null;
+        }
+        var rarity = id switch
+        {
+            <= 10 => 1,
+            <= 30 => 2,
+            <= 50 => 3,
+            _ => 4,
+        };
+        return (DefaultElement(id), rarity);
+    }
+
+    private int ElementOf(int characterId) => Character(characterId)?.Element ?? DefaultElement(characterId);
+
+    private static int DefaultElement(int id) => (id - 1) % 5 + 1;
+
+    /// <summary>Matches prefix + exactly <paramref name="digits"/> ASCII digits and nothing more.</summary>
+    private static bool TryNumber(string name, string prefix, int digits, out int value)
+    {
+        value = 0;
+        if (name.Length != prefix.Length + digits || !name.StartsWith(prefix, StringComparison.Ordinal))
+        {
+            return false;
+        }
+        for (var i = prefix.Length; i < name.Length; i++)
+        {
+            if (!char.IsAsciiDigit(name[i]))
+            {
+                return false;
+            }
+            value = value * 10 + (name[i] - '0');
+        }
+        return true;
+    }
+
+    /// <summary>Matches prefix + a non-empty word of ASCII letters, digits, '_' and '-' (no paths, no dots).</summary>
+    private static bool TryWord(string name, string prefix, out string word)
+    {
+        word = "";
+        if (name.Length <= prefix.Length || !name.StartsWith(prefix, StringComparison.Ordinal))
+        {
+            return false;
+        }
+        for (var i = prefix.Length; i < name.Length; i++)
+        {
+            var c = name[i];
+            if (!char.IsAsciiLetterOrDigit(c) && c != '_' && c != '-')
+            {
+                return false;
+            }
+        }
+        word = name[prefix.Length..];
+        return true;
+    }
+}
