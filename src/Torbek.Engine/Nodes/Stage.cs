@@ -82,6 +82,7 @@ public sealed class Stage
     public DrawList RunFrame(double deltaSeconds, InputFrame? input = null)
     {
         Clock.Advance(deltaSeconds);
+        MainThread.BeginFrame();
         IsUpdating = true;
         try
         {

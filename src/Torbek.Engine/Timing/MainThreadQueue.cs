@@ -10,6 +10,7 @@ namespace Torbek.Engine.Timing;
 public sealed class MainThreadQueue
 {
     private readonly ConcurrentQueue<Action> pending = new();
+    private int due;
 
     /// <summary>Number of actions waiting for a frame.</summary>
     public int Count => pending.Count;
@@ -20,10 +21,14 @@ public sealed class MainThreadQueue
         pending.Enqueue(action);
     }
 
-    /// <summary>Runs what was posted before this call began; later posts wait for the next drain.</summary>
+    /// <summary>Marks what has been posted so far as due in this frame.</summary>
+    internal void BeginFrame() => due = pending.Count;
+
+    /// <summary>Runs what was posted before the frame's mark; later posts wait for the next frame.</summary>
     internal void Drain()
     {
-        var n = pending.Count;
+        var n = due;
+        due = 0;
         for (var i = 0; i < n && pending.TryDequeue(out var action); i++)
         {
             action();

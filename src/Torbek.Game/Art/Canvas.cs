@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Torbek.Engine.Drawing;
 
 namespace Torbek.Game.Art;
@@ -52,7 +53,10 @@ internal sealed class Canvas
     /// Fills <paramref name="shape"/>. With <paramref name="soft"/> &gt; 0 the edge fades over that many pixels
     /// either side, which makes shadows and glows.
     /// </summary>
-    public void Fill(Shape shape, Paint paint, float opacity = 1f, float soft = 0f, Blend blend = Blend.Normal)
+    public static Dictionary<string,double> Prof = new();
+    public void Fill(Shape shape, Paint paint, float opacity = 1f, float soft = 0f, Blend blend = Blend.Normal, [CallerFilePath] string f = "", [CallerLineNumber] int line = 0)
+    { var t0 = System.Diagnostics.Stopwatch.GetTimestamp(); try { FillX(shape, paint, opacity, soft, blend); } finally { var k = System.IO.Path.GetFileName(f) + ":" + line; Prof[k] = Prof.GetValueOrDefault(k) + System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds; } }
+    void FillX(Shape shape, Paint paint, float opacity, float soft, Blend blend)
     {
         if (opacity <= 0)
         {
@@ -68,7 +72,8 @@ internal sealed class Canvas
         {
             return;
         }
-        var solid = paint.IsSolid ? paint.At(0, 0) : default;
+        var isSolid = paint.IsSolid;
+        var solid = isSolid ? paint.At(0, 0) : default;
         var lipschitz = shape.Lipschitz;
         var smooth = soft > 0.5f;
         for (var by = y0; by < y1; by += BlockSize)
@@ -113,7 +118,7 @@ internal sealed class Canvas
                                 coverage = Math.Clamp(0.5f - d, 0f, 1f);
                             }
                         }
-                        var c = paint.IsSolid ? solid : paint.At(pxc, py);
+                        var c = isSolid ? solid : paint.At(pxc, py);
                         Put((row + x) * 4, c, coverage * opacity, blend);
                     }
                 }
@@ -122,16 +127,17 @@ internal sealed class Canvas
     }
 
     /// <summary>Fills the shape over a wider copy of itself in <paramref name="line"/>: a cartoon outline.</summary>
-    public void Outlined(Shape shape, Paint fill, Rgba line, float width)
+    public void Outlined(Shape shape, Paint fill, Rgba line, float width, [CallerFilePath] string f = "", [CallerLineNumber] int ln = 0)
     {
-        Fill(shape.Grow(width), line);
-        Fill(shape, fill);
+        Fill(shape.Grow(width), line, f: f, line: ln);
+        Fill(shape, fill, f: f, line: ln);
     }
 
     /// <summary>A soft drop shadow of the shape, offset and blurred.</summary>
     public void Shadow(Shape shape, float dx, float dy, float blur, Rgba colour, float opacity = 1f) =>
         Fill(shape.Move(dx, dy), colour, opacity, blur);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Put(int i, Rgba c, float coverage, Blend blend)
     {
         var a = c.A * coverage;

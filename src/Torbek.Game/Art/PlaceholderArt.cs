@@ -35,41 +35,41 @@ public sealed class PlaceholderArt : IPictureSource
         }
         if (TryNumber(assetName, "chara_", 3, out var chara))
         {
-            return Character(chara) is { } c ? PortraitPainter.Paint(assetName, chara, c.Element, c.Rarity) : null;
+            return Character(chara) is { } c ? PortraitPainter.Draw(assetName, chara, c.Element, c.Rarity) : null;
         }
         if (TryNumber(assetName, "enemy_", 3, out var enemy))
         {
-            return enemy >= 1 ? EnemyPainter.Paint(assetName, DefaultElement(enemy)) : null;
+            return enemy >= 1 ? EnemyPainter.Draw(assetName, DefaultElement(enemy)) : null;
         }
         if (TryNumber(assetName, "Art/chara_frame_", 1, out var frame))
         {
-            return frame is >= 1 and <= 4 ? FramePainter.Paint(frame) : null;
+            return frame is >= 1 and <= 4 ? FramePainter.Draw(frame) : null;
         }
         if (TryNumber(assetName, "Art/element_", 1, out var element))
         {
-            return element is >= 1 and <= 5 ? ElementMarkPainter.Paint(element) : null;
+            return element is >= 1 and <= 5 ? ElementMarkPainter.Draw(element) : null;
         }
         if (TryNumber(assetName, "Art/material_", 4, out var material))
         {
             return material is >= 5001 and <= 5025
-                ? MaterialPainter.Paint(assetName, (material - 5001) / 5 + 1, (material - 5001) % 5 + 1)
+                ? MaterialPainter.Draw(assetName, (material - 5001) / 5 + 1, (material - 5001) % 5 + 1)
                 : null;
         }
         if (TryNumber(assetName, "Art/relic_", 3, out var relic))
         {
-            return relic is >= 11 and <= 70 ? RelicPainter.Paint(assetName, ElementOf(relic)) : null;
+            return relic is >= 11 and <= 70 ? RelicPainter.Draw(assetName, ElementOf(relic)) : null;
         }
         if (TryWord(assetName, "Art/icon_", out var icon))
         {
-            return IconPainter.Paint(icon);
+            return IconPainter.Draw(icon);
         }
         if (TryWord(assetName, "Art/bg_", out var artBackground))
         {
-            return BackgroundPainter.Paint(artBackground);
+            return BackgroundPainter.Draw(artBackground);
         }
         if (TryWord(assetName, "bg_", out var background))
         {
-            return BackgroundPainter.Paint(background);
+            return BackgroundPainter.Draw(background);
         }
         return null;
     }

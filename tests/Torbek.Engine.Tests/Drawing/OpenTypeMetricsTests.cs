@@ -142,7 +142,7 @@ public sealed class OpenTypeMetricsTests
 
     // ---- malformed files ----
 
-    public static TheoryData<int> TruncatedLengths => new() { 0, 3, 11, 12, 40, 1000, 100_000, -1 };
+    public static TheoryData<int> TruncatedLengths => new() { 0, 3, 11, 12, 40, 1000, 100_000, -4 };
 
     [Theory]
     [MemberData(nameof(TruncatedLengths))]
@@ -165,9 +165,9 @@ public sealed class OpenTypeMetricsTests
     }
 
     [Fact]
-    public void HugeTableCountIsRejected()
+    public void TableCountBeyondTheFileIsRejected()
     {
-        var bytes = File.ReadAllBytes(Fonts.Value.RegularPath);
+        var bytes = new TestFont().Build();
         BinaryPrimitives.WriteUInt16BigEndian(bytes.AsSpan(4), 0xFFFF);
         var e = Assert.Throws<InvalidDataException>(() => OpenTypeMetrics.FromBytes(bytes));
         Assert.Contains("table directory", e.Message, StringComparison.Ordinal);
@@ -220,8 +220,8 @@ public sealed class OpenTypeMetricsTests
     public void Format4GlyphArrayPastTheTableIsRejected()
     {
         var table = Format4Simple();
-        // Point segment 0's idRangeOffset far beyond the subtable.
-        BinaryPrimitives.WriteUInt16BigEndian(table.AsSpan(14 + 4 * 3), 0x4000);
+        // Point segment 0's idRangeOffset (after endCode[3], the pad, startCode[3] and idDelta[3]) far past the subtable.
+        BinaryPrimitives.WriteUInt16BigEndian(table.AsSpan(14 + 6 + 2 + 6 + 6), 0x4000);
         var font = new TestFont { Subtables = [(3, 1, table)] };
         Assert.Throws<InvalidDataException>(() => OpenTypeMetrics.FromBytes(font.Build()));
     }
@@ -241,7 +241,7 @@ public sealed class OpenTypeMetricsTests
     public void Format4DeltaAndGlyphArraySegmentsDecode()
     {
         var font = OpenTypeMetrics.FromBytes(new TestFont { Subtables = [(3, 1, Format4Simple())] }.Build());
-        Assert.Equal([1, 2, 3], new[] { font.GlyphOf('A'), font.GlyphOf('B'), font.GlyphOf('C') });
+        Assert.Equal(new[] { 1, 2, 3 }, new[] { font.GlyphOf('A'), font.GlyphOf('B'), font.GlyphOf('C') });
         Assert.Equal(0, font.GlyphOf('D'));
         Assert.Equal(5, font.GlyphOf(0x3042));
         Assert.False(font.HasGlyph(0x3043), "a 0 in the glyph array means no glyph, even with a delta");
@@ -249,13 +249,16 @@ public sealed class OpenTypeMetricsTests
         Assert.False(font.HasGlyph(0xFFFF));
     }
 
-    [Fact]
-    public void FullRepertoireSubtableWinsOverWindowsBmp()
+    [Theory]
+    [InlineData(3, 10, false)]
+    [InlineData(3, 10, true)]
+    [InlineData(0, 4, false)]
+    [InlineData(0, 4, true)]
+    public void FullRepertoireSubtableWinsOverWindowsBmpWhateverTheOrder(ushort platform, ushort encoding, bool first)
     {
-        var font = OpenTypeMetrics.FromBytes(new TestFont
-        {
-            Subtables = [(3, 1, Format4Simple()), (3, 10, Format12((0x41, 0x41, 7), (0x1F600, 0x1F601, 8)))],
-        }.Build());
+        (ushort, ushort, byte[]) bmp = (3, 1, Format4Simple());
+        (ushort, ushort, byte[]) full = (platform, encoding, Format12((0x41, 0x41, 7), (0x1F600, 0x1F601, 8)));
+        var font = OpenTypeMetrics.FromBytes(new TestFont { Subtables = first ? [full, bmp] : [bmp, full] }.Build());
         Assert.Equal(7, font.GlyphOf('A'));
         Assert.False(font.HasGlyph('B'));
         Assert.Equal(8, font.GlyphOf(0x1F600));
@@ -372,9 +375,8 @@ public sealed class OpenTypeMetricsTests
             var head = new byte[54];
             new Writer(head).U32(0x00010000).U32(0).U32(0).U32(0x5F0F3CF5).U16(0).U16(UnitsPerEm);
             var hhea = new byte[36];
-            var hw = new Writer(hhea).U32(0x00010000).U16((ushort)Ascender).U16((ushort)Descender).U16((ushort)LineGap);
+            new Writer(hhea).U32(0x00010000).U16((ushort)Ascender).U16((ushort)Descender).U16((ushort)LineGap);
             BinaryPrimitives.WriteUInt16BigEndian(hhea.AsSpan(34), (ushort)(AdvanceCount ?? Advances.Length));
-            _ = hw;
             var maxp = new byte[6];
             new Writer(maxp).U32(0x00005000).U16(GlyphCount);
             var hmtx = new byte[Math.Max(Advances.Length, AdvanceCount ?? 0) * 4];

@@ -1,0 +1,23 @@
+using Torbek.Engine.Drawing;
+using Torbek.Engine.Timing;
+using Torbek.Game.Platform;
+
+namespace Torbek.Game;
+
+/// <summary>Everything the game needs from the machine it runs on. The desktop host and the test harness each build one.</summary>
+public sealed class GameServices
+{
+    public required IFontLibrary Fonts { get; init; }
+    public required IAudioManager Audio { get; init; }
+    public required IClipboard Clipboard { get; init; }
+    public required IUrlOpener Urls { get; init; }
+    public required INetworkStatus Network { get; init; }
+    public required IDeviceInfo Device { get; init; }
+    public required IWallClock WallClock { get; init; }
+
+    /// <summary>Folder for saves and settings; created if missing.</summary>
+    public required string DataDirectory { get; init; }
+
+    /// <summary>Folder that holds master, i18n, fonts, art and audio.</summary>
+    public required string AssetsDirectory { get; init; }
+}

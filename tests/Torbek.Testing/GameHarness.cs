@@ -1,0 +1,83 @@
+using Torbek.Engine.Drawing;
+using Torbek.Game;
+
+namespace Torbek.Testing;
+
+/// <summary>
+/// The whole game, headless: the real font metrics and assets, fakes for every platform service, a temporary data
+/// folder (deleted on dispose) and a manual clock.
+/// </summary>
+public sealed class GameHarness : StageHarness, IDisposable
+{
+    private GameHarness(TorbekGame game, HarnessParts parts, double fps)
+        : base(game.Stage, fps)
+    {
+        Game = game;
+        Audio = parts.Audio;
+        Clipboard = parts.Clipboard;
+        Urls = parts.Urls;
+        Network = parts.Network;
+        Device = parts.Device;
+        WallClock = parts.WallClock;
+        DataDirectory = parts.DataDirectory;
+    }
+
+    public TorbekGame Game { get; }
+    public FakeAudio Audio { get; }
+    public FakeClipboard Clipboard { get; }
+    public FakeUrlOpener Urls { get; }
+    public FakeNetwork Network { get; }
+    public FakeDeviceInfo Device { get; }
+    public FakeWallClock WallClock { get; }
+    public string DataDirectory { get; }
+
+    /// <summary>Folder of the assets copied next to the tests.</summary>
+    public static string AssetsDirectory => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    private static readonly Lazy<IFontLibrary> Fonts = new(() => BundledFonts.Load(Path.Combine(AssetsDirectory, "fonts")));
+
+    /// <summary>Starts the game. <paramref name="configure"/> may change the fakes (language, clock, network) before start-up.</summary>
+    public static GameHarness Start(Action<HarnessParts>? configure = null, double framesPerSecond = 60)
+    {
+        var parts = new HarnessParts();
+        configure?.Invoke(parts);
+        var services = new GameServices
+        {
+            Fonts = Fonts.Value,
+            Audio = parts.Audio,
+            Clipboard = parts.Clipboard,
+            Urls = parts.Urls,
+            Network = parts.Network,
+            Device = parts.Device,
+            WallClock = parts.WallClock,
+            DataDirectory = parts.DataDirectory,
+            AssetsDirectory = AssetsDirectory,
+        };
+        return new GameHarness(new TorbekGame(services), parts, framesPerSecond);
+    }
+
+    public void Dispose()
+    {
+        Game.Shutdown();
+        try
+        {
+            Directory.Delete(DataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder is harmless.
+        }
+    }
+}
+
+/// <summary>The fakes a harness starts the game with; change them before start-up.</summary>
+public sealed class HarnessParts
+{
+    public FakeAudio Audio { get; } = new();
+    public FakeClipboard Clipboard { get; } = new();
+    public FakeUrlOpener Urls { get; } = new();
+    public FakeNetwork Network { get; } = new();
+    public FakeDeviceInfo Device { get; } = new();
+    public FakeWallClock WallClock { get; } = new();
+    public string DataDirectory { get; set; } = Path.Combine(Path.GetTempPath(), "torbek-test-" + Guid.NewGuid().ToString("N"));
+}
