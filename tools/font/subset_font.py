@@ -219,20 +219,21 @@ def main() -> int:
             target = args.out_dir / OUTPUT_NAME.format(weight=weight)
             results[weight] = (target, *subset_weight(source, target, unicodes))
         if include_big5 and any(size > SIZE_LIMIT_BYTES for _, _, size, _ in results.values()):
-            print(f"a weight exceeds {SIZE_LIMIT_BYTES / 1024 / 1024:.0f} MB; rebuilding without Big5 level 1")
+            print(f"a weight exceeds {SIZE_LIMIT_BYTES / 1024 / 1024:.0f} MiB; rebuilding without Big5 level 1")
             continue
         break
 
-    status = 0
+    lacking_text: set[int] = set()
     for weight, (target, glyphs, size, lacking) in results.items():
-        print(f"{weight}: {target.relative_to(REPO_ROOT) if target.is_relative_to(REPO_ROOT) else target}: "
-              f"{glyphs} glyphs, {size} bytes ({size / 1024 / 1024:.2f} MB)")
-        lacking_text = lacking & game_chars
-        if lacking_text:
-            print(f"warning: the source font has no glyph for characters the game's text uses: {describe(lacking_text)}",
-                  file=sys.stderr)
-            status = 2
-    return status
+        shown = target.relative_to(REPO_ROOT) if target.is_relative_to(REPO_ROOT) else target
+        print(f"{weight}: {shown}: {glyphs} glyphs, {size} bytes ({size / 1024 / 1024:.2f} MiB)")
+        lacking_text |= lacking & game_chars
+    if lacking_text:
+        # The files are still written; the game draws these as the missing-glyph box until the text changes.
+        print(f"warning: Noto Sans CJK has no glyph for characters the game's text uses: {describe(lacking_text)}",
+              file=sys.stderr)
+        return 2
+    return 0
 
 
 if __name__ == "__main__":
