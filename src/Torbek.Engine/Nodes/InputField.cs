@@ -52,6 +52,7 @@ public class InputField : Control
         set
         {
             text.Clear();
+            caret = 0;
             Insert(value ?? string.Empty, notify: false);
             caret = text.Length;
         }

@@ -71,7 +71,7 @@ public sealed class Sequence : Tween
             }
             if (tween != null)
             {
-                tween.EvaluateLocal(Math.Min(local - at, tween.TotalDuration));
+                tween.EvaluateLocal(Math.Clamp(local - at, 0, tween.TotalDuration));
             }
             else if (callback != null && firedCallbacks.Add(i))
             {
@@ -84,6 +84,11 @@ public sealed class Sequence : Tween
     {
         if (loop != loopSeen)
         {
+            if (loopSeen >= 0 && loop > loopSeen)
+            {
+                // A frame stepped over the end of the previous loop: finish it first, so none of its callbacks is lost.
+                ApplyAt(LoopType == LoopType.Yoyo && (loopSeen & 1) == 1 ? 0 : 1);
+            }
             loopSeen = loop;
             firedCallbacks.Clear();
         }

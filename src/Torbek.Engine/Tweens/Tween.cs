@@ -62,6 +62,9 @@ public class Tween
     public bool IsKilled { get; private set; }
     public bool IsActive => !IsComplete && !IsKilled;
 
+    /// <summary>True once the tween has run (its start value has been read).</summary>
+    internal bool IsStarted => started;
+
     /// <summary>Length of all loops, in seconds (infinity when looping for ever).</summary>
     public double TotalDuration => Loops < 0 ? double.PositiveInfinity : Duration * Loops;
 

@@ -89,7 +89,8 @@ public sealed class TweenManager
     public bool IsTweening(object target, TweenProperty? property = null) =>
         active.Any(t => t.Targets(target) && (property is not { } p || (t.Property == p && ReferenceEquals(t.Target, target))));
 
-    private static float Lerp(float a, float b, double t) => t <= 0 ? a : t >= 1 ? b : (float)(a + (b - a) * t);
+    // Exact at the ends; eased progress outside 0..1 (back and elastic curves) overshoots rather than clamping.
+    private static float Lerp(float a, float b, double t) => t == 0 ? a : t == 1 ? b : (float)(a + (b - a) * t);
 
     private static Vector2 Lerp(Vector2 a, Vector2 b, double t) => new(Lerp(a.X, b.X, t), Lerp(a.Y, b.Y, t));
 
@@ -168,6 +169,14 @@ public sealed class TweenManager
             angle += 180 + (shakeRandom.NextDouble() * 2 - 1) * randomness;
         }
         offsets[points] = Vector2.Zero;
+        // A shake that replaces a running one puts the node back where that one began, so shakes never drift.
+        foreach (var running in active.ToArray())
+        {
+            if (running.Property == TweenProperty.Shake && ReferenceEquals(running.Target, node) && running.IsStarted)
+            {
+                running.Apply?.Invoke(1);
+            }
+        }
         var origin = node.Position;
         return Register(new Tween(node, TweenProperty.Shake, seconds, t =>
         {
