@@ -1,0 +1,51 @@
+using Torbek.Engine.Drawing;
+using Torbek.Engine.Nodes;
+using Torbek.Game;
+using Torbek.Game.Core;
+using Torbek.Game.Data;
+using Torbek.Game.Platform;
+
+namespace Torbek.Testing;
+
+/// <summary>A game controller on in-memory stores with the real master data, not started, for tests of its operations.</summary>
+public sealed class ControllerFixture
+{
+    private static readonly Lazy<MasterData> RealMaster = new(() => MasterData.Load(Path.Combine(GameHarness.AssetsDirectory, "master")));
+
+    public ControllerFixture(Action<HarnessParts>? configure = null, Func<int, IRandom>? random = null)
+    {
+        Parts = new HarnessParts();
+        configure?.Invoke(Parts);
+        Services = new GameServices
+        {
+            Fonts = new SingleFontLibrary(new MonospaceMetrics()),
+            Audio = Parts.Audio,
+            Clipboard = Parts.Clipboard,
+            Urls = Parts.Urls,
+            Network = Parts.Network,
+            Device = Parts.Device,
+            WallClock = Parts.WallClock,
+            DataDirectory = Parts.DataDirectory,
+            AssetsDirectory = GameHarness.AssetsDirectory,
+        };
+        Stage = new Stage(Services.Fonts);
+        Store = new MemorySaveStore();
+        Settings = new MemorySettingsStore();
+        Localization = JsonLocalization.FromTables(new Dictionary<string, Dictionary<string, string>>());
+        Random = random;
+    }
+
+    public HarnessParts Parts { get; }
+    public GameServices Services { get; }
+    public Stage Stage { get; }
+    public MemorySaveStore Store { get; }
+    public MemorySettingsStore Settings { get; }
+    public JsonLocalization Localization { get; }
+    public Func<int, IRandom>? Random { get; }
+
+    /// <summary>The real master data from assets/master (loaded once per test run; do not change it).</summary>
+    public static MasterData Master => RealMaster.Value;
+
+    /// <summary>A new controller on this fixture's stores.</summary>
+    public EventManager Create() => new(Services, Stage, Store, Settings, Localization, Master, Random);
+}
