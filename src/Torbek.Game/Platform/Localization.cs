@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace Torbek.Game.Platform;
 
 /// <summary>
-/// The text of localisation keys ("QUEST/LOSE_DESC") in the current language. Languages are switched by their
+/// The text of localisation keys ('QUEST/LOSE_DESC') in the current language. Languages are switched by their
 /// localisation name ("Japanese", "English (United States)"); a missing key shows as the key itself.
 /// </summary>
 public interface ILocalization
