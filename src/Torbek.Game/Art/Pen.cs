@@ -8,8 +8,6 @@ namespace Torbek.Game.Art;
 /// </summary>
 internal readonly record struct Pen(float OffsetX, float OffsetY, float Scale)
 {
-    public static readonly Pen Identity = new(0, 0, 1);
-
     /// <summary>A pen that scales design units by <paramref name="scale"/> about the fixed point (fx, fy).</summary>
     public static Pen About(float fx, float fy, float scale) => new(fx - fx * scale, fy - fy * scale, scale);
 
@@ -35,11 +33,6 @@ internal readonly record struct Pen(float OffsetX, float OffsetY, float Scale)
     public Shape Star(float x, float y, float outer, float inner, int points, float rotation = 0) =>
         Polygon.Star(X(x), Y(y), L(outer), L(inner), points, rotation);
 
-    public Shape Regular(float x, float y, float r, int sides, float rotation = 0) =>
-        Polygon.Regular(X(x), Y(y), L(r), sides, rotation);
-
     /// <summary>A half plane through design point (x, y); the side (nx, ny) points to is outside.</summary>
     public Shape Half(float x, float y, float nx, float ny) => new HalfPlane(X(x), Y(y), nx, ny);
-
-    public Shape Rotate(Shape shape, float radians, float x, float y) => shape.Rotate(radians, X(x), Y(y));
 }

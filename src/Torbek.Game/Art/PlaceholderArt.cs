@@ -35,7 +35,7 @@ public sealed class PlaceholderArt : IPictureSource
         }
         if (TryNumber(assetName, "chara_", 3, out var chara))
         {
-            return Character(chara) is { } c ? PortraitPainter.Draw(assetName, chara, c.Element, c.Rarity) : null;
+            return Character(chara) is { } c ? PortraitPainter.Draw(assetName, c.Element, c.Rarity) : null;
         }
         if (TryNumber(assetName, "enemy_", 3, out var enemy))
         {

@@ -42,15 +42,15 @@ internal static class PortraitPainter
 
     private enum Accessory { Bow, Circlet, Horns, Hat, Flower, Glasses, AnimalEars, Crown, Scarf }
 
-    public static PixelImage Draw(string name, int id, int element, int rarity)
+    public static PixelImage Draw(string name, int element, int rarity)
     {
         var rng = ArtRandom.FromName(name);
         var pal = ElementPalette.Of(element);
-        var canvas = new Canvas(Size, Size);
+        var canvas = Canvas.Shared(Size, Size, clear: false);
 
         var skin = rng.Pick(Skins);
         // Hair leans towards the element's colour half of the time so rosters read by element at a glance.
-        var hair = rng.Chance(0.45f) ? pal.Main.Lerp(pal.Dark, 0.25f) : rng.Pick(Hairs);
+        var hair = rng.Chance(0.3f) ? pal.Main.Lerp(pal.Dark, 0.25f) : rng.Pick(Hairs);
         var iris = rng.Chance(0.5f) ? pal.Main : rng.Pick(Irises);
         var style = (HairStyle)rng.Next(6);
         var outfit = (Outfit)rng.Next(4);
@@ -65,13 +65,6 @@ internal static class PortraitPainter
         var face = new Circle(Cx, 106, 46).SmoothOr(new Ellipse(Cx, 129, 32, 29), 14);
         var neck = new RoundRect(Cx - 14, 134, 28, 50, 10);
         var body = new Polygon(96, 192, 160, 192, 216, 252, 40, 252).Grow(16);
-
-        if (rarity >= 3)
-        {
-            // A soft halo round the whole figure; stronger for the top rarity.
-            var halo = new Circle(Cx, 108, 70).Or(body);
-            canvas.Fill(halo, pal.Accent, rarity == 4 ? 0.45f : 0.25f, 18, Blend.Add);
-        }
 
         BackHair(canvas, style, hair);
         canvas.Outlined(body, Paint.Linear(0, 180, 0, 256, cloth.Shade(0.12f), cloth.Shade(-0.2f)), Ink, Line);
@@ -117,24 +110,25 @@ internal static class PortraitPainter
 
     private static void Background(Canvas canvas, ArtRandom rng, ElementPalette pal, int element, int rarity)
     {
-        canvas.FillAll(Paint.Linear(0, 0, 0, Size,
-            (0f, pal.Light.Lerp(pal.Main, 0.35f)), (0.55f, pal.Main), (1f, pal.Dark)));
-        canvas.Fill(new Circle(Cx, 100, 150), Paint.Radial(Cx, 100, 150, pal.Light.WithAlpha(0.7f), pal.Light.WithAlpha(0)));
+        // A spotlight behind the head falling off to the element's dark tone in the corners, in one pass; higher
+        // rarities warm the middle towards the accent colour like a halo.
+        var glow = rarity switch
+        {
+            4 => 0.55f,
+            3 => 0.3f,
+            _ => 0f,
+        };
+        canvas.Cover(Paint.Radial(Cx, 100, 220, 230,
+            (0f, pal.Light.Lerp(pal.Main, 0.15f).Lerp(pal.Accent, glow)),
+            (0.22f, pal.Light.Lerp(pal.Main, 0.45f).Lerp(pal.Accent, glow * 0.8f)),
+            (0.5f, pal.Main.Lerp(pal.Accent, glow * 0.35f)),
+            (0.8f, pal.Main.Lerp(pal.Dark, 0.6f)),
+            (1f, pal.Dark.Lerp(pal.Deep, 0.3f))));
 
         if (rarity == 4)
         {
-            // Slow rays from behind the head for the top rarity.
-            for (var i = 0; i < 14; i++)
-            {
-                var a = i * MathF.PI * 2 / 14 + 0.1f;
-                var ray = new Polygon(new[]
-                {
-                    new Vector2(Cx, 108),
-                    new Vector2(Cx + MathF.Cos(a - 0.09f) * 240, 108 + MathF.Sin(a - 0.09f) * 240),
-                    new Vector2(Cx + MathF.Cos(a + 0.09f) * 240, 108 + MathF.Sin(a + 0.09f) * 240),
-                });
-                canvas.Fill(ray, Paint.Radial(Cx, 108, 200, pal.Accent.WithAlpha(0.35f), pal.Accent.WithAlpha(0)), 1f, 0, Blend.Add);
-            }
+            // Rays from behind the head for the top rarity: one star whose long arms widen outwards.
+            canvas.Fill(Polygon.Star(Cx, 108, 230, 8, 14, 0.1f), pal.Accent, 0.16f, 0, Blend.Add);
         }
 
         // A faint motif of the element, kept away from the top corners so the corner colour stays the element's.
@@ -155,7 +149,6 @@ internal static class PortraitPainter
             };
             canvas.Fill(mark, motif, 0.16f);
         }
-        canvas.FillAll(Paint.Radial(Cx, 110, 210, 210, (0.55f, Rgba.Clear), (1f, Rgba.Black.WithAlpha(0.14f))));
     }
 
     private static void BackHair(Canvas canvas, HairStyle style, Rgba hair)
@@ -205,22 +198,25 @@ internal static class PortraitPainter
     private static Shape Bangs(ArtRandom rng, HairStyle style)
     {
         var cap = new Ellipse(Cx, 96, 53, 46);
-        var count = style == HairStyle.Spiky ? 6 : rng.Next(3) + 4;
+        var count = style == HairStyle.Spiky ? 6 : rng.Next(2) + 4;
         var parting = rng.Range(-14, 14);
-        var tufts = new List<Shape> { new HalfPlane(0, 80, 0, 1) };
+        // One zigzag outline: across the top, down one side, tuft by tuft along the brow, up the other side.
+        var outline = new List<Vector2> { new(Cx - 60, 40), new(Cx + 60, 40), new(Cx + 60, 80) };
         var left = Cx - 52f;
         var width = 104f / count;
-        for (var i = 0; i < count; i++)
+        for (var i = count - 1; i >= 0; i--)
         {
             var x0 = left + i * width;
-            var x1 = x0 + width;
-            var mid = (x0 + x1) / 2;
+            var mid = x0 + width / 2;
             var lean = (mid - (Cx + parting)) * 0.18f;
             var tipY = 98 + rng.Range(-4, 8) - MathF.Abs(mid - Cx) * 0.05f;
-            var tip = new Polygon(x0 - 1, 72, x1 + 1, 72, mid + lean, tipY);
-            tufts.Add(style == HairStyle.Spiky ? tip : tip.Grow(1.5f));
+            outline.Add(new Vector2(x0 + width, 76));
+            outline.Add(new Vector2(mid + lean, tipY));
         }
-        var fringe = cap.And(Shape.Union(tufts));
+        outline.Add(new Vector2(left, 76));
+        outline.Add(new Vector2(Cx - 60, 80));
+        Shape tufts = new Polygon(outline);
+        var fringe = cap.And(style == HairStyle.Spiky ? tufts : tufts.Grow(2.5f));
 
         // Locks in front of the ears frame the face for the longer styles.
         if (style is HairStyle.Long or HairStyle.Bob or HairStyle.Twin)
@@ -261,14 +257,15 @@ internal static class PortraitPainter
             }
             case Outfit.Armour:
             {
-                var metal = Rgba.Hex("#C9CFD8");
-                var plate = new RoundRect(Cx - 40, 196, 80, 80, 22);
-                canvas.Outlined(plate, Paint.Linear(0, 196, 0, 256, metal.Shade(0.2f), metal.Shade(-0.25f)), Ink, Line);
+                // Steel picks up a little of the element so armoured rosters do not all look the same grey.
+                var metal = Rgba.Hex("#C9CFD8").Lerp(pal.Light, 0.3f);
+                var plate = new RoundRect(Cx - 38, 198, 76, 80, 22);
+                canvas.Outlined(plate, Paint.Linear(0, 198, 0, 256, metal.Shade(0.2f), metal.Shade(-0.25f)), Ink, Line);
                 foreach (var side in new[] { -1f, 1f })
                 {
-                    var pauldron = new Ellipse(Cx + side * 72, 206, 30, 20);
-                    canvas.Outlined(pauldron, Paint.Linear(0, 186, 0, 226, metal.Shade(0.25f), metal.Shade(-0.3f)), Ink, Line);
-                    canvas.Fill(new Ellipse(Cx + side * 70, 199, 16, 5), Rgba.White, 0.5f);
+                    var pauldron = new Ellipse(Cx + side * 70, 204, 24, 15).Rotate(side * 0.25f, Cx + side * 70, 204);
+                    canvas.Outlined(pauldron, Paint.Linear(0, 189, 0, 219, metal.Shade(0.25f), metal.Shade(-0.3f)), Ink, Line);
+                    canvas.Fill(new Ellipse(Cx + side * 68, 199, 12, 4).Rotate(side * 0.25f, Cx + side * 68, 199), Rgba.White, 0.5f);
                 }
                 canvas.Outlined(gem.Move(0, 8), Paint.Linear(0, 210, 0, 232, pal.Light, pal.Dark), Ink, 2);
                 break;
@@ -487,7 +484,7 @@ internal static class PortraitPainter
             }
             case Accessory.Scarf:
             {
-                var colour = rng.Chance(0.5f) ? pal.Main : Rgba.Hex("#E0E4EA");
+                var colour = rng.Chance(0.5f) ? pal.Main.Shade(0.1f) : Rgba.Hsv(rng.NextFloat(), 0.5f, 0.9f);
                 var wrap = new RoundRect(Cx - 38, 168, 76, 26, 13);
                 canvas.Outlined(wrap, colour, Ink, Line);
                 var tail = new Polygon(Cx + 10, 186, Cx + 32, 188, Cx + 40, 236, Cx + 20, 232).Grow(2);
@@ -497,8 +494,8 @@ internal static class PortraitPainter
             }
             case Accessory.AnimalEars:
             case Accessory.Horns:
-                // Drawn behind the fringe already; a small clip keeps the fringe tidy.
-                canvas.Outlined(new RoundRect(150, 84, 8, 14, 3), hair.Shade(0.3f).Lerp(gold, 0.6f), Ink, 1.5f);
+                // The ears or horns were drawn behind the fringe; a small star clip finishes the look.
+                canvas.Outlined(Polygon.Star(154, 86, 7, 3, 4, 0.3f), gold.Lerp(hair, 0.15f), Ink, 1.5f);
                 break;
         }
     }

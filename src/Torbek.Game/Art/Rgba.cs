@@ -43,7 +43,4 @@ internal readonly record struct Rgba(float R, float G, float B, float A = 1f)
     public Rgba Shade(float amount) => amount >= 0
         ? Lerp(White.WithAlpha(A), amount)
         : Lerp(Black.WithAlpha(A), -amount);
-
-    /// <summary>Mixes towards another hue while keeping alpha; used to tint materials by element.</summary>
-    public Rgba Mix(Rgba other, float t) => Lerp(other.WithAlpha(A), t);
 }
