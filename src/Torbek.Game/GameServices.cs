@@ -14,6 +14,11 @@ public sealed class GameServices
     public required INetworkStatus Network { get; init; }
     public required IDeviceInfo Device { get; init; }
     public required IWallClock WallClock { get; init; }
+    public required ISaveStore SaveStore { get; init; }
+    public required ISettingsStore Settings { get; init; }
+
+    /// <summary>Where diagnostic lines go (never secrets).</summary>
+    public Action<string> Log { get; init; } = _ => { };
 
     /// <summary>Folder for saves and settings; created if missing.</summary>
     public required string DataDirectory { get; init; }

@@ -1,6 +1,10 @@
 using Torbek.Engine.Drawing;
 using Torbek.Engine.Input;
 using Torbek.Engine.Nodes;
+using Torbek.Game.Core;
+using Torbek.Game.Core.Ui;
+using Torbek.Game.Data;
+using Torbek.Game.Platform;
 using Torbek.Game.Shell.Screens;
 
 namespace Torbek.Game;
@@ -11,28 +15,59 @@ namespace Torbek.Game;
 /// </summary>
 public sealed class TorbekGame
 {
-    public TorbekGame(GameServices services)
+    /// <summary>Loads the master data and texts, builds the screens and starts the controller.</summary>
+    /// <exception cref="MasterDataException">The master data is invalid; the message names every table, row and rule.</exception>
+    public TorbekGame(GameServices services, Func<int, IRandom>? randomFactory = null)
     {
         Services = services;
         Directory.CreateDirectory(services.DataDirectory);
         Stage = new Stage(services.Fonts);
         Pictures = new Art.PlaceholderArt();
+        Master = MasterData.Load(Path.Combine(services.AssetsDirectory, "master"));
+        Localization = JsonLocalization.Load(Path.Combine(services.AssetsDirectory, "i18n"));
+
         WelcomePanel.Build(Stage.Root, services);
+        Controller = new EventManager(services, Stage, services.SaveStore, services.Settings, Localization, Master, randomFactory);
+        Controller.Awake(Slot);
+        // Everything saved during a frame lands in one commit at its end.
+        Stage.AddFrameEnd(services.SaveStore.Commit);
+        Stage.AddFrameHook(() => Controller.UpdateShopButton((float)Stage.Clock.DeltaTime));
+        Controller.Start();
+        if (services.SaveStore.Recovery is { } recovery)
+        {
+            NoticeDialog.Show(Stage.Root, "SaveRecoveryNotice", Localization.Get("COMMON/SAVE_RECOVERED_TITLE"),
+                string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.Get("COMMON/SAVE_RECOVERED_DESC"), recovery.MovedTo),
+                Localization.Get("COMMON/OK"));
+        }
         Stage.Layout();
     }
+
+    /// <summary>The slot of the one live controller of this game.</summary>
+    public ControllerSlot Slot { get; } = new();
 
     public GameServices Services { get; }
 
     public Stage Stage { get; }
 
-    /// <summary>Generated stand-ins for every picture the game names; the host prefers a file of the same name.</summary>
+    public MasterData Master { get; }
+
+    public JsonLocalization Localization { get; }
+
+    public EventManager Controller { get; }
+
+    /// <summary>
+    /// Generated stand-ins for every picture the game names; the host prefers a file of the same name. Safe to call
+    /// from several threads at once: each picture is painted on its own canvas.
+    /// </summary>
     public IPictureSource Pictures { get; }
 
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> and returns what to draw.</summary>
     public DrawList Frame(double deltaSeconds, InputFrame input) => Stage.RunFrame(deltaSeconds, input);
 
-    /// <summary>Called once when the program closes: pending saves are written.</summary>
+    /// <summary>Called once when the program closes: pending saves and settings are written.</summary>
     public void Shutdown()
     {
+        Services.SaveStore.Commit();
+        Services.Settings.Flush();
     }
 }

@@ -16,6 +16,8 @@ public sealed class ControllerFixture
     {
         Parts = new HarnessParts();
         configure?.Invoke(Parts);
+        Store = Parts.SaveStore;
+        Settings = Parts.Settings;
         Services = new GameServices
         {
             Fonts = new SingleFontLibrary(new MonospaceMetrics()),
@@ -25,12 +27,12 @@ public sealed class ControllerFixture
             Network = Parts.Network,
             Device = Parts.Device,
             WallClock = Parts.WallClock,
+            SaveStore = Parts.SaveStore,
+            Settings = Parts.Settings,
             DataDirectory = Parts.DataDirectory,
             AssetsDirectory = GameHarness.AssetsDirectory,
         };
         Stage = new Stage(Services.Fonts);
-        Store = new MemorySaveStore();
-        Settings = new MemorySettingsStore();
         Localization = JsonLocalization.FromTables(new Dictionary<string, Dictionary<string, string>>());
         Random = random;
     }

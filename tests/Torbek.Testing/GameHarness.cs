@@ -1,5 +1,6 @@
 using Torbek.Engine.Drawing;
 using Torbek.Game;
+using Torbek.Game.Platform;
 
 namespace Torbek.Testing;
 
@@ -19,6 +20,8 @@ public sealed class GameHarness : StageHarness, IDisposable
         Network = parts.Network;
         Device = parts.Device;
         WallClock = parts.WallClock;
+        SaveStore = parts.SaveStore;
+        Settings = parts.Settings;
         DataDirectory = parts.DataDirectory;
     }
 
@@ -29,7 +32,12 @@ public sealed class GameHarness : StageHarness, IDisposable
     public FakeNetwork Network { get; }
     public FakeDeviceInfo Device { get; }
     public FakeWallClock WallClock { get; }
+    public MemorySaveStore SaveStore { get; }
+    public MemorySettingsStore Settings { get; }
     public string DataDirectory { get; }
+
+    /// <summary>The game controller.</summary>
+    public Torbek.Game.Core.EventManager Controller => Game.Controller;
 
     /// <summary>Folder of the assets copied next to the tests.</summary>
     public static string AssetsDirectory => Path.Combine(AppContext.BaseDirectory, "assets");
@@ -50,10 +58,12 @@ public sealed class GameHarness : StageHarness, IDisposable
             Network = parts.Network,
             Device = parts.Device,
             WallClock = parts.WallClock,
+            SaveStore = parts.SaveStore,
+            Settings = parts.Settings,
             DataDirectory = parts.DataDirectory,
             AssetsDirectory = AssetsDirectory,
         };
-        return new GameHarness(new TorbekGame(services), parts, framesPerSecond);
+        return new GameHarness(new TorbekGame(services, parts.Random), parts, framesPerSecond);
     }
 
     public void Dispose()
@@ -79,5 +89,11 @@ public sealed class HarnessParts
     public FakeNetwork Network { get; } = new();
     public FakeDeviceInfo Device { get; } = new();
     public FakeWallClock WallClock { get; } = new();
+    public MemorySaveStore SaveStore { get; } = new();
+    public MemorySettingsStore Settings { get; } = new();
+
+    /// <summary>Makes the shared generator from its seed; null for the real one.</summary>
+    public Func<int, Torbek.Game.Core.IRandom>? Random { get; set; }
+
     public string DataDirectory { get; set; } = Path.Combine(Path.GetTempPath(), "torbek-test-" + Guid.NewGuid().ToString("N"));
 }

@@ -36,6 +36,10 @@ internal sealed class DesktopHost
     private readonly HostOptions options;
     private readonly string dataDirectory;
     private readonly string assetsDirectory;
+    private readonly List<IDisposable> stores = new();
+
+    // Diagnostics go to stderr; nothing the game logs carries a secret.
+    private static readonly Action<string> log = line => Console.Error.WriteLine($"torbek: {line}");
 
     public DesktopHost(HostOptions options, string dataDirectory)
     {
@@ -125,6 +129,10 @@ internal sealed class DesktopHost
         finally
         {
             game.Shutdown();
+            foreach (var store in stores)
+            {
+                store.Dispose();
+            }
             audio.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
@@ -150,6 +158,11 @@ internal sealed class DesktopHost
             [FontFace.Bold] = File.ReadAllBytes(fonts.BoldPath),
         };
         Trace("fonts");
+        Directory.CreateDirectory(dataDirectory);
+        var saveStore = new SqliteSaveStore(Path.Combine(dataDirectory, "save.db"), () => DateTime.UtcNow, log);
+        stores.Add(saveStore);
+        var settings = new JsonFileSettingsStore(Path.Combine(dataDirectory, "settings.json"), () => DateTime.UtcNow, log);
+        Trace("stores");
         var services = new GameServices
         {
             Fonts = fonts,
@@ -159,6 +172,9 @@ internal sealed class DesktopHost
             Network = new DesktopNetworkStatus(),
             Device = new DesktopDeviceInfo(),
             WallClock = new SystemWallClock(),
+            SaveStore = saveStore,
+            Settings = settings,
+            Log = log,
             DataDirectory = dataDirectory,
             AssetsDirectory = assetsDirectory,
         };

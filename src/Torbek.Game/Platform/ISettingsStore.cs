@@ -13,6 +13,9 @@ public interface ISettingsStore
 
     /// <summary>Writes the store to disk now.</summary>
     void Save();
+
+    /// <summary>Writes the store if anything changed since it was last written (on quit).</summary>
+    void Flush();
 }
 
 /// <summary>Settings in memory, for tests.</summary>
@@ -25,6 +28,9 @@ public sealed class MemorySettingsStore : ISettingsStore
     public bool HasKey(string key) => Values.ContainsKey(key);
     public void DeleteKey(string key) => Values.Remove(key);
     public void Save() => SaveCount++;
+    public void Flush()
+    {
+    }
 }
 
 /// <summary>

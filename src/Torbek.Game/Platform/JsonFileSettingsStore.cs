@@ -84,7 +84,7 @@ public sealed class JsonFileSettingsStore : ISettingsStore
     }
 
     /// <summary>Writes the file if anything changed since the last write (on quit).</summary>
-    public void SaveIfChanged()
+    public void Flush()
     {
         if (dirty)
         {
