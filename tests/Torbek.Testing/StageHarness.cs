@@ -114,6 +114,10 @@ public class StageHarness
 
     public string DumpTree() => TreeDump.Of(Root);
 
+    /// <summary>The texts of every label that is shown, in tree order.</summary>
+    public List<string> VisibleTexts() =>
+        Root.DescendantsAndSelf().OfType<Label>().Where(l => l.ActiveInHierarchy && l.Text.Length > 0).Select(l => l.Text).ToList();
+
     /// <summary>The texts of every text command of the last frame's draw list, in draw order.</summary>
     public List<string> DrawnTexts()
     {

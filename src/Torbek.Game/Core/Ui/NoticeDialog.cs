@@ -11,7 +11,7 @@ public static class NoticeDialog
     public static Node Show(Node root, string name, string title, string body, string button)
     {
         var veil = root.Add(new Cover(name, Theme.Veil).Fill());
-        var card = veil.Add(new Panel("Card", Theme.PanelFill) { CornerRadius = Theme.Radius, BorderWidth = Theme.Border, BorderColor = Theme.PanelBorder })
+        var card = veil.Add(new Panel("Card", Theme.DialogFill) { CornerRadius = Theme.Radius, BorderWidth = Theme.Border, BorderColor = Theme.PanelBorder })
             .Centered(620, 520);
         card.Add(new Label("Title", title, Theme.HeadingSize) { Face = FontFace.Bold, Color = Theme.Gold, Align = TextAlign.Center, ShrinkToFit = true })
             .DockTop(64, 32, 32);

@@ -9,6 +9,7 @@ public static class Theme
     public static readonly Color Backdrop = Color.Hex("#0E1222");
     public static readonly Color PanelFill = Color.Hex("#1B2340F0");
     public static readonly Color PanelFillLight = Color.Hex("#27325AF0");
+    public static readonly Color DialogFill = Color.Hex("#1B2340");
     public static readonly Color PanelBorder = Color.Hex("#C9A45C");
     public static readonly Color Gold = Color.Hex("#F2C84B");
     public static readonly Color TextMain = Color.Hex("#F4F1E8");
