@@ -17,14 +17,15 @@ public sealed class TorbekGame
 {
     /// <summary>Loads the master data and texts, builds the screens and starts the controller.</summary>
     /// <exception cref="MasterDataException">The master data is invalid; the message names every table, row and rule.</exception>
-    public TorbekGame(GameServices services, Func<int, IRandom>? randomFactory = null)
+    public TorbekGame(GameServices services, Func<int, IRandom>? randomFactory = null, GameAssets? assets = null)
     {
         Services = services;
         Directory.CreateDirectory(services.DataDirectory);
         Stage = new Stage(services.Fonts);
         Pictures = new Art.PlaceholderArt();
-        Master = MasterData.Load(Path.Combine(services.AssetsDirectory, "master"));
-        Localization = JsonLocalization.Load(Path.Combine(services.AssetsDirectory, "i18n"));
+        assets ??= GameAssets.Load(services.AssetsDirectory);
+        Master = assets.Master;
+        Localization = assets.Localization;
 
         WelcomePanel.Build(Stage.Root, services);
         Controller = new EventManager(services, Stage, services.SaveStore, services.Settings, Localization, Master, randomFactory);
@@ -70,4 +71,14 @@ public sealed class TorbekGame
         Services.SaveStore.Commit();
         Services.Settings.Flush();
     }
+}
+
+/// <summary>The asset tables the game reads at start; a host may load them on its own threads beforehand.</summary>
+public sealed record GameAssets(MasterData Master, JsonLocalization Localization)
+{
+    public static GameAssets Load(string assetsDirectory) => new(LoadMaster(assetsDirectory), LoadTexts(assetsDirectory));
+
+    public static MasterData LoadMaster(string assetsDirectory) => MasterData.Load(Path.Combine(assetsDirectory, "master"));
+
+    public static JsonLocalization LoadTexts(string assetsDirectory) => JsonLocalization.Load(Path.Combine(assetsDirectory, "i18n"));
 }

@@ -151,6 +151,18 @@ internal sealed class DesktopHost
     private Prepared Build(RaylibAudio audio, IClipboard clipboard)
     {
         Trace("build-start");
+        // The stores, the tables and the fonts load side by side: each is mostly first-use start-up cost
+        // (native SQLite, the JSON reader, file reads), and none needs another.
+        Directory.CreateDirectory(dataDirectory);
+        var storesTask = Task.Run(() =>
+        {
+            var store = new SqliteSaveStore(Path.Combine(dataDirectory, "save.db"), () => DateTime.UtcNow, log);
+            var settingsStore = new JsonFileSettingsStore(Path.Combine(dataDirectory, "settings.json"), () => DateTime.UtcNow, log);
+            Trace("stores");
+            return (store, settingsStore);
+        });
+        var masterTask = Task.Run(() => GameAssets.LoadMaster(assetsDirectory));
+        var textsTask = Task.Run(() => GameAssets.LoadTexts(assetsDirectory));
         var fonts = BundledFonts.Load(Path.Combine(assetsDirectory, "fonts"));
         var fontFiles = new Dictionary<FontFace, byte[]>
         {
@@ -158,11 +170,10 @@ internal sealed class DesktopHost
             [FontFace.Bold] = File.ReadAllBytes(fonts.BoldPath),
         };
         Trace("fonts");
-        Directory.CreateDirectory(dataDirectory);
-        var saveStore = new SqliteSaveStore(Path.Combine(dataDirectory, "save.db"), () => DateTime.UtcNow, log);
+        var (saveStore, settings) = storesTask.GetAwaiter().GetResult();
         stores.Add(saveStore);
-        var settings = new JsonFileSettingsStore(Path.Combine(dataDirectory, "settings.json"), () => DateTime.UtcNow, log);
-        Trace("stores");
+        var assets = new GameAssets(masterTask.GetAwaiter().GetResult(), textsTask.GetAwaiter().GetResult());
+        Trace("tables");
         var services = new GameServices
         {
             Fonts = fonts,
@@ -178,7 +189,7 @@ internal sealed class DesktopHost
             DataDirectory = dataDirectory,
             AssetsDirectory = assetsDirectory,
         };
-        var game = new TorbekGame(services);
+        var game = new TorbekGame(services, assets: assets);
         Trace("game");
         var pictures = new PictureCache(Path.Combine(assetsDirectory, "art"), game.Pictures);
         // The first frame, of no length and with no input, tells which pictures and glyphs to prepare.

@@ -26,6 +26,7 @@ public sealed class Stage
     private readonly List<Action> frameEnd = new();
     private readonly DrawList drawList = new();
     private readonly DrawContext drawContext;
+    private readonly List<Action> callbacks = new();
 
     public Stage(IFontLibrary fonts)
     {
@@ -93,21 +94,27 @@ public sealed class Stage
             MainThread.Drain();
             Routines.Update();
             Tweens.Update(Clock.Now);
-            foreach (var hook in frameHooks.ToArray())
-            {
-                hook();
-            }
+            // A hook may add or remove hooks; the frame runs the ones present when the phase began.
+            RunAll(frameHooks);
         }
         finally
         {
             ApplyDeferred();
         }
-        foreach (var callback in frameEnd.ToArray())
+        RunAll(frameEnd);
+        Layout();
+        return BuildDrawList();
+    }
+
+    private void RunAll(List<Action> list)
+    {
+        callbacks.Clear();
+        callbacks.AddRange(list);
+        foreach (var callback in callbacks)
         {
             callback();
         }
-        Layout();
-        return BuildDrawList();
+        callbacks.Clear();
     }
 
     private void ApplyDeferred()
