@@ -57,7 +57,20 @@ public class Node
         }
     }
 
-    public void SetActive(bool active) => activeSelf = active;
+    public void SetActive(bool active)
+    {
+        if (activeSelf == active)
+        {
+            return;
+        }
+        activeSelf = active;
+        OnActiveChanged(active);
+    }
+
+    /// <summary>Called when the node's own active flag changes (a cover starts its fade here).</summary>
+    protected virtual void OnActiveChanged(bool active)
+    {
+    }
 
     // ---- layout ------------------------------------------------------------------------------------------
 
