@@ -50,26 +50,45 @@ public sealed class JsonLocalization : ILocalization
         current = tables[Fallback];
     }
 
-    /// <summary>Loads all six tables; a missing or malformed file stops start-up with a message naming it.</summary>
+    /// <summary>
+    /// Loads all six tables. A language's texts may be split over several files: "ja.json" and any "ja.*.json"
+    /// beside it are merged. A missing or malformed file, or a key defined twice, stops start-up with a message naming it.
+    /// </summary>
     public static JsonLocalization Load(string i18nDirectory)
     {
         var loaded = new Dictionary<string, IReadOnlyDictionary<string, string>>(StringComparer.Ordinal);
         foreach (var (name, file) in Files)
         {
-            var path = Path.Combine(i18nDirectory, file);
-            if (!File.Exists(path))
+            var main = Path.Combine(i18nDirectory, file);
+            if (!File.Exists(main))
             {
-                throw new InvalidDataException($"Localisation file '{path}' for {name} is missing.");
+                throw new InvalidDataException($"Localisation file '{main}' for {name} is missing.");
             }
-            try
+            var stem = Path.GetFileNameWithoutExtension(file);
+            var parts = new List<string> { main };
+            parts.AddRange(Directory.EnumerateFiles(i18nDirectory, stem + ".*.json").Order(StringComparer.Ordinal));
+            var table = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var path in parts)
             {
-                loaded[name] = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path))
-                    ?? throw new InvalidDataException($"Localisation file '{path}' is empty.");
+                Dictionary<string, string> texts;
+                try
+                {
+                    texts = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path))
+                        ?? throw new InvalidDataException($"Localisation file '{path}' is empty.");
+                }
+                catch (JsonException e)
+                {
+                    throw new InvalidDataException($"Localisation file '{path}' is not valid JSON: {e.Message}", e);
+                }
+                foreach (var (key, text) in texts)
+                {
+                    if (!table.TryAdd(key, text))
+                    {
+                        throw new InvalidDataException($"Localisation key '{key}' is defined twice for {name} (again in '{path}').");
+                    }
+                }
             }
-            catch (JsonException e)
-            {
-                throw new InvalidDataException($"Localisation file '{path}' is not valid JSON: {e.Message}", e);
-            }
+            loaded[name] = table;
         }
         return new JsonLocalization(loaded);
     }

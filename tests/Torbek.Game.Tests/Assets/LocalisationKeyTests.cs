@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.RegularExpressions;
 using Torbek.Game.Core;
 using Torbek.Game.Platform;
@@ -24,10 +23,8 @@ public sealed partial class LocalisationKeyTests
 
     private static Dictionary<string, Dictionary<string, string>> Tables()
     {
-        var dir = Path.Combine(GameHarness.AssetsDirectory, "i18n");
-        return JsonLocalization.Files.ToDictionary(
-            f => f.Key,
-            f => JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(Path.Combine(dir, f.Value)))!);
+        var loc = JsonLocalization.Load(Path.Combine(GameHarness.AssetsDirectory, "i18n"));
+        return JsonLocalization.Files.Keys.ToDictionary(n => n, n => loc.Table(n).ToDictionary(kv => kv.Key, kv => kv.Value));
     }
 
     private static IEnumerable<(string Key, string File)> KeysInCode()
