@@ -4,16 +4,6 @@ namespace Torbek.Game.Core;
 // names; until then they do nothing.
 public sealed partial class EventManager
 {
-    /// <summary>Applies the music setting (panel navigation).</summary>
-    public void CheckBGM()
-    {
-    }
-
-    /// <summary>Changes to the panel of a mode with the fade sequence (panel navigation).</summary>
-    public void ChangePanel(string mode)
-    {
-    }
-
     /// <summary>Resets the per-character attack-up values of the skill phase (battle).</summary>
     public void InitSkillMyselfAttackUpValue()
     {
@@ -46,4 +36,114 @@ public sealed partial class EventManager
 
     /// <summary>Index of the strongest owned playable character, 0 when none qualifies (power terms).</summary>
     public int getVipCharaId() => 0;
+
+    /// <summary>Re-reads a data takeover that waits to be applied (takeover).</summary>
+    public void CheckDataTakeover()
+    {
+    }
+
+    /// <summary>Refreshes every power text (power terms).</summary>
+    public void UpdateAllPowerText(int animate, int gain)
+    {
+    }
+
+    /// <summary>Quest selection screens.</summary>
+    public void UpdateElementQuestSelect()
+    {
+    }
+
+    public void UpdateAdventQuestSelect()
+    {
+    }
+
+    /// <summary>Fills and shows the venture selection.</summary>
+    public void UpdateVentureQuestSelect() => PanelVentureQuestSelect?.SetActive(true);
+
+    public void UpdateTrialQuestPanel()
+    {
+        PanelTrial?.SetActive(true);
+    }
+
+    /// <summary>Shows the help panel of a screen (settings and help).</summary>
+    public void OpenHelpPanel(string kind)
+    {
+    }
+
+    /// <summary>Opens the gacha screen (gacha).</summary>
+    public void OnButtonGacha() => PanelGacha?.SetActive(true);
+
+    /// <summary>Fills the roster (growth).</summary>
+    public void OpenPartyPanel()
+    {
+    }
+
+    public void UpdateAwakePanel()
+    {
+    }
+
+    public void UpdatePowerUpPanel()
+    {
+    }
+
+    public void OpenRelicPanel()
+    {
+    }
+
+    /// <summary>Opens the shop (shop).</summary>
+    public void OpenShopPanel() => PanelShop?.SetActive(true);
+
+    /// <summary>Battle speed and daily resets (battle).</summary>
+    public void CheckBattleSpeed()
+    {
+    }
+
+    public void CheckChallengeReset()
+    {
+    }
+
+    public void CheckAdventReset()
+    {
+    }
+
+    public void UpdateVipPartyView()
+    {
+    }
+
+    public void UpdateQuestBattle()
+    {
+    }
+
+    /// <summary>Whether the network can be reached (settings and help).</summary>
+    public bool CheckInternet() => services.Network.IsReachable;
+
+    /// <summary>Shows the tutorial page due for a mode (tutorial).</summary>
+    public void CheckTutorial(string mode)
+    {
+    }
+
+    /// <summary>Shows the favourite character on the home panel (roster).</summary>
+    public void UpdateViewFavoChara()
+    {
+    }
+
+    public void CheckMissionClear()
+    {
+    }
+
+    /// <summary>Feature locks (settings and help).</summary>
+    public void CheckBlock()
+    {
+    }
+
+    public void CheckChalBadge()
+    {
+    }
+
+    public void CheckAdvBadge()
+    {
+    }
+
+    public void UpdateLoguinPlusBlock()
+    {
+    }
 }

@@ -7,4 +7,14 @@ public sealed class PlayFabModerator
     public void LoginBonusCheckAndLogin()
     {
     }
+
+    /// <summary>Sends the purchase log to the cloud backup.</summary>
+    public void SetPurchaseUserData()
+    {
+    }
+
+    /// <summary>Uploads the daily cloud backup.</summary>
+    public void UploadData()
+    {
+    }
 }
