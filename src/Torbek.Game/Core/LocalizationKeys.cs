@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Torbek.Game.Core;
 
 /// <summary>
@@ -6,5 +8,12 @@ namespace Torbek.Game.Core;
 /// </summary>
 public static class LocalizationKeys
 {
-    public static readonly IReadOnlyList<(string Prefix, IReadOnlyList<string> Suffixes)> Families = new List<(string, IReadOnlyList<string>)>();
+    private static IReadOnlyList<string> Ids(int from, int to, string format) =>
+        Enumerable.Range(from, to - from + 1).Select(i => i.ToString(format, CultureInfo.InvariantCulture)).ToArray();
+
+    public static readonly IReadOnlyList<(string Prefix, IReadOnlyList<string> Suffixes)> Families = new List<(string, IReadOnlyList<string>)>
+    {
+        ("CHARA/NAME_", Ids(1, 75, "000")),
+        ("MATERIAL/NAME_", Ids(5001, 5025, "0")),
+    };
 }
