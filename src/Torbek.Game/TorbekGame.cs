@@ -2,10 +2,10 @@ using Torbek.Engine.Drawing;
 using Torbek.Engine.Input;
 using Torbek.Engine.Nodes;
 using Torbek.Game.Core;
+using Torbek.Game.Core.Screens;
 using Torbek.Game.Core.Ui;
 using Torbek.Game.Data;
 using Torbek.Game.Platform;
-using Torbek.Game.Shell.Screens;
 
 namespace Torbek.Game;
 
@@ -27,8 +27,8 @@ public sealed class TorbekGame
         Master = assets.Master;
         Localization = assets.Localization;
 
-        WelcomePanel.Build(Stage.Root, services);
         Controller = new EventManager(services, Stage, services.SaveStore, services.Settings, Localization, Master, randomFactory);
+        MainScreen.Build(Controller);
         Controller.Awake(Slot);
         // Everything saved during a frame lands in one commit at its end.
         Stage.AddFrameEnd(services.SaveStore.Commit);

@@ -39,6 +39,9 @@ internal static class IconPainter
             case "back": icon.Back(); break;
             case "music": icon.Music(); break;
             case "lock": icon.Lock(); break;
+            case "mystery": icon.Mystery(); break;
+            case "speaker": icon.Speaker(on: true); break;
+            case "speaker_off": icon.Speaker(on: false); break;
             default: icon.Emblem(ArtRandom.FromName("icon_" + name)); break;
         }
         return canvas.ToImage();
@@ -374,6 +377,36 @@ internal static class IconPainter
             Part(body, V(40, 88, "#FFE07A", "#D8941C"));
             c.Fill(new Circle(48, 58, 7).Or(new Polygon(44, 60, 52, 60, 51, 76, 45, 76)), Ink);
             Shine(new RoundRect(22, 46, 52, 5, 2.5f), 0.5f);
+        }
+
+        /// <summary>A sealed orb on a golden stand, swirling with light: the special item nobody can explain.</summary>
+        public void Mystery()
+        {
+            var orb = new Circle(48, 40, 30);
+            var stand = new Polygon(28, 68, 68, 68, 76, 88, 20, 88).Grow(1);
+            Shadow(orb.Or(stand));
+            Part(stand, V(66, 88, "#FFE07A", "#B8761A"));
+            Part(orb, Paint.Radial(40, 30, 40, Rgba.Hex("#F4C8FF"), Rgba.Hex("#5A2AA0")));
+            var swirl = new Circle(48, 40, 18).Shell(4).And(new HalfPlane(48, 40, 1, -1)).Or(new Circle(48, 40, 8).Shell(3).And(new HalfPlane(48, 40, -1, 1)));
+            c.Fill(swirl, Rgba.Hex("#FFF0FF"), 0.75f);
+            Shine(new Ellipse(36, 26, 9, 5).Rotate(-0.6f, 36, 26), 0.7f);
+            Sparkle(78, 16, 8);
+            Sparkle(18, 24, 6);
+        }
+
+        /// <summary>A loudspeaker with sound waves (music on) or a red cross (music off).</summary>
+        public void Speaker(bool on)
+        {
+            var body = new RoundRect(8, 34, 22, 28, 4);
+            var cone = new Polygon(26, 36, 52, 14, 52, 82, 26, 60).Grow(1.5f);
+            var marks = on
+                ? new Circle(44, 48, 20).Shell(6).Or(new Circle(44, 48, 34).Shell(6)).And(new HalfPlane(58, 0, -1, 0))
+                : new Capsule(62, 34, 86, 62, 5).Or(new Capsule(86, 34, 62, 62, 5));
+            Shadow(body.Or(cone).Or(marks));
+            Part(body, V(34, 62, "#DCE4EE", "#7A8496"));
+            Part(cone, V(14, 82, "#FFE07A", "#D8941C"));
+            Part(marks, on ? V(10, 86, "#9AE6FF", "#2E8ADC") : V(34, 62, "#FF8A7A", "#D0282A"));
+            Shine(new Polygon(30, 40, 48, 24, 48, 32, 30, 46), 0.45f);
         }
 
         public void Emblem(ArtRandom rng)

@@ -17,6 +17,29 @@ public sealed class PlaceholderArt : IPictureSource
 
     private const int MaxNameLength = 64;
 
+    /// <summary>
+    /// Picture names the game's code and data use for currencies, items and buttons, each drawn as one of the
+    /// families above. Materials ("Art/Material/material_5001") and relic items ("Art/Item/item_1001", the relic
+    /// of character code − 990) are numbered families of their own and are matched in <see cref="Load"/>.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, string> Aliases = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["Art/icon/gem_3_purple"] = "Art/icon_dia",
+        ["Art/icon/gemstone"] = "Art/icon_rare",
+        ["Art/icon/Mining_25_cobaltore"] = "Art/icon_ancient",
+        ["Art/icon/lucky"] = "Art/icon_lucky",
+        ["Art/icon/Enchantment_58_runecrystal"] = "Art/icon_fourstar",
+        ["Art/icon/Quest_29"] = "Art/icon_mystery",
+        ["Art/gold"] = "Art/icon_gold",
+        ["Art/icon/volume_hover"] = "Art/icon_speaker",
+        ["Art/icon/volume_hover_off"] = "Art/icon_speaker_off",
+    };
+
+    /// <summary>Item codes of the relic items; code − 990 is the character the relic belongs to.</summary>
+    public const int FirstRelicItem = 1001;
+
+    public const int LastRelicItem = 1060;
+
     private readonly Func<int, (int Element, int Rarity)?>? _characterLookup;
 
     /// <param name="characterLookup">
@@ -32,6 +55,20 @@ public sealed class PlaceholderArt : IPictureSource
         if (string.IsNullOrEmpty(assetName) || assetName.Length > MaxNameLength)
         {
             return null;
+        }
+        if (Aliases.TryGetValue(assetName, out var alias))
+        {
+            return Load(alias);
+        }
+        if (TryNumber(assetName, "Art/Material/material_", 4, out var materialItem))
+        {
+            return Load("Art/material_" + materialItem.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        if (TryNumber(assetName, "Art/Item/item_", 4, out var item))
+        {
+            return item is >= FirstRelicItem and <= LastRelicItem
+                ? Load("Art/relic_" + (item - 990).ToString("000", System.Globalization.CultureInfo.InvariantCulture))
+                : null;
         }
         if (TryNumber(assetName, "chara_", 3, out var chara))
         {

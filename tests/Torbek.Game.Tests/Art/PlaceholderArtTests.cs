@@ -10,7 +10,7 @@ public sealed class PlaceholderArtTests
     internal static readonly string[] DedicatedIcons =
     [
         "dia", "gold", "stamina", "rare", "ancient", "lucky", "fourstar", "ticket", "ir", "mission", "gacha", "shop",
-        "party", "power", "relic", "home", "setting", "ranking", "back", "music", "lock",
+        "party", "power", "relic", "home", "setting", "ranking", "back", "music", "lock", "mystery", "speaker", "speaker_off",
     ];
 
     /// <summary>One or more names from every family, including the edges of each id range.</summary>

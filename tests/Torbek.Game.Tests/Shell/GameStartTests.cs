@@ -9,17 +9,32 @@ namespace Torbek.Game.Tests.Shell;
 public sealed class GameStartTests
 {
     [Fact]
-    public void TheWelcomeButtonCountsClicksThroughTheRealHitTest()
+    public void TheGameOpensOnTheHomeScreenAndTheFooterLeadsToThePartyAndBack()
     {
         using var h = GameHarness.Start();
+        var em = h.Controller;
         h.Step();
-        Assert.Contains("Press the button", h.VisibleTexts());
-        h.Click("PanelWelcome/Card/ButtonStart");
-        h.Click("PanelWelcome/Card/ButtonStart");
-        Assert.Contains("Pressed 2 times", h.VisibleTexts());
+        // The opening change darkens first: nothing is on screen until its switch.
+        Assert.False(em.PanelHome!.ActiveSelf);
+        h.Advance(0.2);
+        Assert.True(em.PanelHome.ActiveInHierarchy);
+        Assert.True(em.HooterArea!.ActiveInHierarchy);
+        Assert.Contains("Main Quest", h.VisibleTexts());
         // The draw list spells the glyphs it draws (spaces take room but draw nothing).
-        Assert.Contains("Pressed2times", h.DrawnTexts());
-        Assert.Equal(new[] { "se_button_tap", "se_button_tap" }, h.Audio.Sounds);
+        Assert.Contains("MainQuest", h.DrawnTexts());
+
+        h.Click("PanelAll/HooterArea/PartyButton");
+        h.Advance(0.1);
+        Assert.True(em.PanelParty!.ActiveInHierarchy);
+        Assert.False(em.PanelHome.ActiveSelf);
+        Assert.Equal("PARTY", em.CHARA_DETAIL_RETURN);
+        h.Advance(0.1);
+        Assert.False(em.BlackOut!.ActiveSelf);
+
+        h.Click("PanelAll/PanelParty/TitleBar/BackButton");
+        h.Advance(0.2);
+        Assert.True(em.PanelHome.ActiveInHierarchy);
+        Assert.False(em.PanelParty.ActiveSelf);
     }
 
     [Fact]
@@ -69,8 +84,10 @@ public sealed class GameStartTests
         Assert.Equal(3300, game.Controller.player_dia_point);
         var notice = h.Find("SaveRecoveryNotice");
         Assert.Contains(h.VisibleTexts(), t => t.Contains("save.db.unreadable-20260102-030405", StringComparison.Ordinal));
-        // The notice covers the screen: what lies below it takes no press until it is closed.
-        Assert.Same(notice, h.Click("PanelWelcome/Card/Title"));
+        // The notice stands above every screen, the fades included: what lies below takes no press until it is closed.
+        Assert.Same(notice, h.Root.Children[^1]);
+        Assert.Same(notice, h.Click("PanelAll/Header/BGMButton"));
+        Assert.True(game.Controller.BGM_Flag);
         h.Click("SaveRecoveryNotice/Card/ButtonOk");
         h.Step();
         Assert.Null(h.TryFind("SaveRecoveryNotice"));

@@ -2,7 +2,7 @@ using Torbek.Engine.Drawing;
 
 namespace Torbek.Game.Core.Ui;
 
-/// <summary>The game's palette and measures. Every screen takes its colours and sizes from here.</summary>
+/// <summary>The game's palette and measures. Every screen takes its colours and sizes from here (see README.md beside this file).</summary>
 public static class Theme
 {
     // Night-sky base with warm gold accents: panels read as lacquered wood-and-brass frames over deep blue.
@@ -21,13 +21,74 @@ public static class Theme
     public static readonly Color ButtonNeutral = Color.Hex("#4A5270");
     public static readonly Color Veil = Color.Hex("#000000A0");
 
+    /// <summary>The pale gold of inner frame lines and highlights.</summary>
+    public static readonly Color GoldLight = Color.Hex("#FFE9A8");
+
+    /// <summary>The dark bronze of sunken frames and ribbons.</summary>
+    public static readonly Color GoldDark = Color.Hex("#7A5A26");
+
+    /// <summary>The header and footer bars.</summary>
+    public static readonly Color BarFill = Color.Hex("#10152BF2");
+
+    /// <summary>Counter chips and name plates: nearly black glass.</summary>
+    public static readonly Color ChipFill = Color.Hex("#0A0E1ECC");
+
+    /// <summary>The ribbon behind a card's title.</summary>
+    public static readonly Color RibbonFill = Color.Hex("#2C3866");
+
+    /// <summary>A dark veil laid over a background picture so the content above it reads well.</summary>
+    public static readonly Color BackgroundDim = Color.Hex("#0E1222B0");
+
+    /// <summary>Notification dots.</summary>
+    public static readonly Color BadgeRed = Color.Hex("#FF3B4E");
+
+    /// <summary>Full-screen fades.</summary>
+    public static readonly Color FadeBlack = Color.Hex("#000000");
+
+    /// <summary>Element colours, index 0 fire … 4 dark (element id − 1).</summary>
+    public static readonly Color[] Element =
+    [
+        Color.Hex("#D9542F"),
+        Color.Hex("#2F7FD0"),
+        Color.Hex("#3E9A48"),
+        Color.Hex("#D8A42C"),
+        Color.Hex("#7E46C0"),
+    ];
+
     public const float Radius = 18f;
     public const float RadiusSmall = 10f;
     public const float Border = 3f;
     public const float Gap = 16f;
 
+    /// <summary>Inset of the content of a panel from the screen's sides.</summary>
+    public const float Margin = 16f;
+
     public const float TitleSize = 56f;
     public const float HeadingSize = 36f;
     public const float BodySize = 28f;
     public const float SmallSize = 22f;
+
+    /// <summary>Font size of the header's counters.</summary>
+    public const float CounterSize = 30f;
+
+    /// <summary>Height of the header bar at the top of the screen, above every full panel's title bar.</summary>
+    public const float HeaderHeight = 112f;
+
+    /// <summary>Height of the footer bar at the bottom of the screen.</summary>
+    public const float FooterHeight = 148f;
+
+    /// <summary>Height of a full panel's title bar.</summary>
+    public const float TitleBarHeight = 92f;
+
+    /// <summary>Height of a card's title ribbon.</summary>
+    public const float RibbonHeight = 84f;
+
+    /// <summary>Height of a standard text button.</summary>
+    public const float ButtonHeight = 88f;
+
+    /// <summary>Size of a round icon button (back, music).</summary>
+    public const float IconButtonSize = 76f;
+
+    /// <summary>Diameter of a notification dot.</summary>
+    public const float BadgeSize = 28f;
 }

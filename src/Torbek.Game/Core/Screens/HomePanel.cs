@@ -1,0 +1,195 @@
+using System.Numerics;
+using Torbek.Engine.Drawing;
+using Torbek.Engine.Layout;
+using Torbek.Engine.Nodes;
+using Torbek.Game.Core.Ui;
+using Torbek.Game.Platform;
+
+namespace Torbek.Game.Core.Screens;
+
+/// <summary>
+/// The home screen: the player's favourite hero large on the left, the counters of the main quest, the tower,
+/// stamina and ancient stones, a column of menu buttons on the right and illustrated tiles into every quest mode.
+/// </summary>
+public static class HomePanel
+{
+    private const float StatusTop = Theme.HeaderHeight + 10;
+    private const float HeroTop = StatusTop + 68;
+    private const float HeroSize = 456;
+    private const float MainTileTop = HeroTop + HeroSize + 14;
+    private const float MainTileHeight = 164;
+    private const float GridTop = MainTileTop + MainTileHeight + 12;
+    private const float TileGap = 12;
+    private const float TileHeight = 134;
+
+    public static Panel Build(EventManager em)
+    {
+        var loc = em.Localization;
+        var home = new Panel(nameof(EventManager.PanelHome));
+        home.Fill();
+        home.Add(Widgets.Background("bg_home"));
+        // Darken the sky under the header and the ground under the tiles so the counters and titles read well.
+        home.Add(new Panel("TopShade", Color.Hex("#0E122270"))).DockTop(StatusTop + 60);
+        home.Add(new Panel("BottomShade", Color.Hex("#0E122290"))).DockBottom(Stage.Height - MainTileTop + 8);
+
+        BuildStatus(em, home);
+        BuildHero(em, home);
+        BuildMenu(em, loc, home);
+        BuildModeTiles(em, loc, home);
+        home.SetActive(false);
+        return home;
+    }
+
+    private static void BuildStatus(EventManager em, Panel home)
+    {
+        em.text_stamina_num = Widgets.Counter(nameof(EventManager.text_stamina_num), Theme.BodySize, TextAlign.Left, "");
+        home.Add(Widgets.CounterChip("StaminaChip", "Art/icon_stamina", em.text_stamina_num)).At(Theme.Margin + 8, StatusTop, 300, 54);
+        em.text_ancient_num = Widgets.Counter(nameof(EventManager.text_ancient_num), Theme.BodySize, TextAlign.Left, "");
+        home.Add(Widgets.CounterChip("AncientChip", "Art/icon/Mining_25_cobaltore", em.text_ancient_num)).At(Theme.Margin + 330, StatusTop, 190, 54);
+    }
+
+    private static void BuildHero(EventManager em, Panel home)
+    {
+        var area = home.Add(new Node("VipCharaArea")).At(Theme.Margin - 4, HeroTop, HeroSize, HeroSize);
+        area.Add(Widgets.Glow("Glow", Color.Hex("#FFD15C"), 12, 0.15f)).Fill(-120, -100, -120, -120);
+        area.Add(Widgets.Glow("InnerGlow", Color.White, 6, 0.1f)).Fill(-30, -30, -30, -30);
+        var frame = area.Add(new FramePanel("Frame", Theme.GoldDark) { CornerRadius = 26, BorderWidth = 5, BorderColor = Theme.Gold, Sheen = 0 }).Fill(18, 18, 18, 18);
+        frame.InnerLine = Theme.GoldLight.WithAlpha(140);
+        em.VipCharaImage = frame.Add(new Picture(nameof(EventManager.VipCharaImage), "chara_001")).Fill(12, 12, 12, 12);
+        // A gold rim drawn over the picture's edge so the portrait sits inside the frame.
+        frame.Add(new Panel("Rim") { CornerRadius = 16, BorderWidth = 4, BorderColor = Theme.PanelBorder }).Fill(10, 10, 10, 10);
+        // Little corner gems.
+        foreach (var (x, y) in new[] { (0f, 0f), (1f, 0f), (0f, 1f), (1f, 1f) })
+        {
+            area.Add(new Panel($"Gem{x}{y}", Theme.Gold) { CornerRadius = Widgets.Round, BorderWidth = 3, BorderColor = Theme.GoldDark })
+                .Anchored(new Vector2(x, y), new Vector2(0.5f, 0.5f), x == 0 ? 22 : -22, y == 0 ? 22 : -22, 26, 26);
+        }
+    }
+
+    private static void BuildMenu(EventManager em, ILocalization loc, Panel home)
+    {
+        const float size = 70;
+        const float step = 92;
+        var column = home.Add(new Node("MenuColumn")).At(Stage.Width - 124, HeroTop, 112, 5 * step);
+        var items = new (string Name, string Icon, string Key)[]
+        {
+            ("MissionButton", "Art/icon_mission", "HOME/BUTTON_MISSION"),
+            ("RankingButton", "Art/icon_ranking", "HOME/BUTTON_RANKING"),
+            ("IdleRewardButton", "Art/icon_ir", "HOME/BUTTON_IDLE"),
+            ("SettingButton", "Art/icon_setting", "HOME/BUTTON_SETTING"),
+            (nameof(EventManager._ShopButton), "Art/icon_shop", "HOME/BUTTON_SHOP"),
+        };
+        for (var i = 0; i < items.Length; i++)
+        {
+            var (name, icon, key) = items[i];
+            var button = column.Add(Widgets.IconButton(name, icon, Theme.PanelFill))
+                .Anchored(new Vector2(0.5f, 0), new Vector2(0.5f, 0), 0, i * step, size, size);
+            button.BorderColor = Theme.Gold;
+            // A name tag overlapping the button's lower rim.
+            var tag = button.Add(Widgets.Chip("Tag")).Anchored(new Vector2(0.5f, 1), new Vector2(0.5f, 0), 0, -12, 108, 26);
+            tag.Color = Color.Hex("#0A0E1EE6");
+            tag.Add(Widgets.Text("Label", loc, key, 18, bold: true)).Fill(6, 0, 6, 0);
+            if (name == nameof(EventManager._ShopButton))
+            {
+                em._ShopButton = button;
+                button.OnClicked.AddListener(() => em.ChangePanel("SHOP"));
+            }
+        }
+    }
+
+    private static void BuildModeTiles(EventManager em, ILocalization loc, Panel home)
+    {
+        // The main quest: a wide tile with the quest scenery and a boss.
+        var main = home.Add(Tile("MainQuestButton", Color.Hex("#6A2A22"))).At(Theme.Margin, MainTileTop, Stage.Width - 2 * Theme.Margin, MainTileHeight);
+        main.Add(new Picture("Scenery", "bg_quest") { Tint = new Color(255, 255, 255, 150) }).Fill(5, 5, 5, 5);
+        main.Add(new Panel("Shade", Color.Hex("#1A0A0A88"))).Fill(5, 5, 300, 5);
+        main.Add(new Picture("Minion", "enemy_004")).Anchored(new Vector2(1, 1), new Vector2(1, 1), -300, 8, 120, 120);
+        main.Add(new Picture("Boss", "enemy_010")).Anchored(new Vector2(1, 1), new Vector2(1, 1), -150, 26, 190, 190);
+        main.Add(Widgets.Heading("Title", loc, "HOME/BUTTON_MAIN_QUEST", 46, TextAlign.Left)).At(28, 22, 380, 60);
+        em.stageText = Widgets.Counter(nameof(EventManager.stageText), Theme.HeadingSize, TextAlign.Left, "");
+        main.Add(em.stageText).At(30, 84, 320, 46);
+        main.Add(Rim());
+        var go = main.Add(new Panel("GoPlate", Theme.ButtonPrimary) { CornerRadius = Widgets.Round, BorderWidth = 3, BorderColor = Theme.Gold })
+            .Anchored(new Vector2(1, 1), new Vector2(1, 1), -18, -16, 150, 54);
+        go.Add(Widgets.Text("Label", loc, "HOME/GO", Theme.BodySize, bold: true)).Fill(8, 0, 8, 0);
+        main.OnClicked.AddListener(() => em.ChangePanel("MAIN_QUEST"));
+
+        var width = (Stage.Width - 2 * Theme.Margin - 2 * TileGap) / 3;
+        GameButton Cell(int index, GameButton tile) =>
+            home.Add(tile).At(Theme.Margin + index % 3 * (width + TileGap), GridTop + index / 3 * (TileHeight + TileGap), width, TileHeight);
+
+        var rank = Cell(0, Tile("RankQuestButton", Color.Hex("#2A3E7A")));
+        rank.Add(new Picture("Art", "Art/icon_ranking")).Anchored(new Vector2(1, 1), new Vector2(1, 1), -6, -6, 88, 88);
+        Title(rank, loc, "HOME/BUTTON_RANK_QUEST");
+        em.rankStageText = Widgets.Counter(nameof(EventManager.rankStageText), Theme.BodySize, TextAlign.Left, "");
+        rank.Add(em.rankStageText).At(14, 84, 130, 38);
+        rank.Add(Rim());
+        rank.OnClicked.AddListener(() => em.ChangePanel("RANK_QUEST"));
+
+        var element = Cell(1, Tile("ElementQuestButton", Color.Hex("#3A2A5A")));
+        for (var e = 1; e <= 5; e++)
+        {
+            element.Add(new Picture($"Element{e}", $"Art/element_{e}")).At(12 + (e - 1) * 38, 74, 46, 46);
+        }
+        Title(element, loc, "HOME/BUTTON_ELEMENT");
+        element.Add(Rim());
+        element.OnClicked.AddListener(() => em.ChangePanel("ELEMENT_SELECT"));
+
+        var venture = Cell(2, Tile("VentureQuestButton", Color.Hex("#1E5A4A")));
+        venture.Add(new Picture("Art", "enemy_061")).Anchored(new Vector2(1, 1), new Vector2(1, 1), 16, 22, 150, 150);
+        Title(venture, loc, "HOME/BUTTON_VENTURE");
+        Subtitle(venture, loc, "HOME/DESC_VENTURE");
+        venture.Add(Rim());
+        venture.OnClicked.AddListener(() => em.ChangePanel("VENTURE_SELECT"));
+
+        var advent = Cell(3, Tile("AdventQuestButton", Color.Hex("#6A2450")));
+        advent.Add(new Picture("Art", "enemy_066")).Anchored(new Vector2(1, 1), new Vector2(1, 1), 16, 22, 150, 150);
+        Title(advent, loc, "HOME/BUTTON_ADVENT");
+        Subtitle(advent, loc, "HOME/DESC_ADVENT");
+        advent.Add(Rim());
+        advent.Add(TileBadge("AdvBadge"));
+        advent.OnClicked.AddListener(() => em.ChangePanel("ADVENT_SELECT"));
+
+        var challenge = Cell(4, Tile("ChallengeQuestButton", Color.Hex("#6A4A1A")));
+        challenge.Add(new Picture("Art", "enemy_045")).Anchored(new Vector2(1, 1), new Vector2(1, 1), 16, 22, 150, 150);
+        Title(challenge, loc, "HOME/BUTTON_CHALLENGE");
+        Subtitle(challenge, loc, "HOME/DESC_CHALLENGE");
+        challenge.Add(Rim());
+        challenge.Add(TileBadge("ChalBadge"));
+        challenge.OnClicked.AddListener(() => em.ChangePanel("CHALLENGE_QUEST"));
+
+        var trial = Cell(5, Tile("TrialButton", Color.Hex("#284A6A")));
+        trial.Add(new Picture("Art", "Art/icon_fourstar")).Anchored(new Vector2(1, 1), new Vector2(1, 1), -6, -6, 88, 88);
+        Title(trial, loc, "HOME/BUTTON_TRIAL");
+        Subtitle(trial, loc, "HOME/DESC_TRIAL");
+        trial.Add(Rim());
+        trial.OnClicked.AddListener(() => em.ChangePanel("TRIAL_PANEL"));
+    }
+
+    /// <summary>A mode tile: a coloured plate whose art is cropped to it; the rim is added last, over the art.</summary>
+    private static GameButton Tile(string name, Color fill) =>
+        new(name, fill) { CornerRadius = 14, BorderWidth = 0, Sheen = 0.1f, InnerLine = Color.Transparent, ClipsChildren = true, PressScale = 0.97f };
+
+    private static FramePanel Rim()
+    {
+        var rim = new FramePanel("Rim", Color.Transparent) { CornerRadius = 14, BorderWidth = 4, BorderColor = Theme.PanelBorder, Sheen = 0 };
+        rim.Fill();
+        return rim;
+    }
+
+    private static void Title(Node tile, ILocalization loc, string key)
+    {
+        tile.Add(new Panel("Shade", Color.Hex("#00000066"))).DockTop(56, 4, 4);
+        tile.Add(Widgets.Heading("Title", loc, key, 30, TextAlign.Left)).At(14, 10, 196, 40);
+    }
+
+    private static void Subtitle(Node tile, ILocalization loc, string key)
+    {
+        var label = Widgets.Text("Subtitle", loc, key, Theme.SmallSize - 2, Theme.TextMain, TextAlign.Left);
+        label.ShadowColor = Color.Black;
+        tile.Add(label).At(14, 96, 150, 28);
+    }
+
+    private static Panel TileBadge(string name) =>
+        Widgets.Badge(name).Anchored(new Vector2(1, 0), new Vector2(1, 0), -10, 10, Theme.BadgeSize, Theme.BadgeSize);
+}

@@ -1,0 +1,63 @@
+using Torbek.Engine.Layout;
+using Torbek.Engine.Nodes;
+using Torbek.Game.Core.Ui;
+
+namespace Torbek.Game.Core.Screens;
+
+/// <summary>
+/// Builds the game's screen tree under the stage root and hands every object the controller uses to its fields.
+/// The root panel <c>PanelAll</c> holds, in draw order: the 25 main panels in the order the controller closes
+/// them, the header, the first-visit help windows, the message window, the terms window and the two fades.
+/// Everything starts hidden except the header; the controller's start-up opens the home panel.
+/// </summary>
+public static class MainScreen
+{
+    public static void Build(EventManager em)
+    {
+        ArgumentNullException.ThrowIfNull(em);
+        var all = em.Stage.Root.Add(new Node(nameof(EventManager.PanelAll)).Fill());
+        em.PanelAll = all;
+
+        // The main panels, in close-list order. Panels built after the footer stop short of it.
+        em.PanelShop = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.PanelShop), "TITLE/SHOP", "bg_shop"));
+        em.ResultElementLose = all.Add(PlaceholderPanels.Window(em, nameof(EventManager.ResultElementLose), "TITLE/RESULT_ELEMENT_LOSE", 640));
+        em.ResultChallenge = all.Add(PlaceholderPanels.Window(em, nameof(EventManager.ResultChallenge), "TITLE/RESULT_CHALLENGE"));
+        em.PanelPowerUp = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.PanelPowerUp), "TITLE/POWER_UP", "bg_forge"));
+        em.MissionPanel = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.MissionPanel), "TITLE/MISSION", "bg_guild"));
+        em.PanelElementQuestSelect = all.Add(PlaceholderPanels.ElementQuestSelect(em));
+        em.PanelAdventQuestSelect = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.PanelAdventQuestSelect), "TITLE/ADVENT_SELECT", "bg_element_5"));
+        em.PanelRelic = all.Add(PlaceholderPanels.Relic(em));
+        em.PanelHome = all.Add(HomePanel.Build(em));
+        em.PanelQuest = all.Add(PlaceholderPanels.Quest(em));
+        em.PanelGacha = all.Add(PlaceholderPanels.Gacha(em, out var adsBadge0, out var adsBadge1));
+        em.PanelParty = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.PanelParty), "TITLE/PARTY", "bg_camp"));
+        em.PanelAdsConf = all.Add(PlaceholderPanels.Window(em, nameof(EventManager.PanelAdsConf), "TITLE/ADS_CONF", 640));
+        em.PanelPlusAdsConf = all.Add(PlaceholderPanels.Window(em, nameof(EventManager.PanelPlusAdsConf), "TITLE/PLUS_ADS_CONF", 640));
+        em.PanelRareGachaInfo = all.Add(PlaceholderPanels.Window(em, nameof(EventManager.PanelRareGachaInfo), "TITLE/RARE_GACHA_INFO", 900));
+        em.PanelPicUpGachaInfo = all.Add(PlaceholderPanels.Window(em, nameof(EventManager.PanelPicUpGachaInfo), "TITLE/PICKUP_GACHA_INFO", 900));
+        em.GachaArea = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.GachaArea), "TITLE/GACHA_AREA", "bg_gacha", withFooter: false));
+        em.GachaResult = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.GachaResult), "TITLE/GACHA_RESULT", "bg_gacha", withFooter: false));
+        em.GachaResult10 = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.GachaResult10), "TITLE/GACHA_RESULT10", "bg_gacha", withFooter: false));
+        em.PanelGachaConf = all.Add(PlaceholderPanels.Window(em, nameof(EventManager.PanelGachaConf), "TITLE/GACHA_CONF", 620));
+        em.PanelCharaDetail = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.PanelCharaDetail), "TITLE/CHARA_DETAIL", "bg_camp", withFooter: false));
+        em.HooterArea = all.Add(Footer.Build(em, out var adsBadge2));
+        em.PanelVentureQuestSelect = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.PanelVentureQuestSelect), "TITLE/VENTURE_SELECT", "bg_element_2", bottomInset: Theme.FooterHeight));
+        em.InternetErrorPanel = all.Add(PlaceholderPanels.InternetError(em));
+        em.PanelTrial = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.PanelTrial), "TITLE/TRIAL", "bg_element_4", bottomInset: Theme.FooterHeight));
+        em.BadgeAdsGacha = [adsBadge0, adsBadge1, adsBadge2];
+
+        all.Add(Header.Build(em));
+
+        // Outside the close list: each closes with its own button.
+        em.ElementQuestTutorialPanel = all.Add(HelpPanels.Build(em, nameof(EventManager.ElementQuestTutorialPanel), "HELP/ELEMENT_TITLE", "HELP/ELEMENT_DESC", "Art/element_1"));
+        em.AdventQuestTutorialPanel = all.Add(HelpPanels.Build(em, nameof(EventManager.AdventQuestTutorialPanel), "HELP/ADVENT_TITLE", "HELP/ADVENT_DESC", "enemy_066"));
+        em.TrialTutorialPanel = all.Add(HelpPanels.Build(em, nameof(EventManager.TrialTutorialPanel), "HELP/TRIAL_TITLE", "HELP/TRIAL_DESC", "Art/icon_fourstar"));
+        em.ChallengeTutorialPanel = all.Add(HelpPanels.Build(em, nameof(EventManager.ChallengeTutorialPanel), "HELP/CHALLENGE_TITLE", "HELP/CHALLENGE_DESC", "enemy_045"));
+        em.CommonDialog = all.Add(CommonDialogPanel.Build(em));
+        em.PanelTermOfServiceConf = all.Add(TermsPanel.Build(em));
+
+        var (blackIn, blackOut) = FadeCovers.Build();
+        em.BlackIn = all.Add(blackIn);
+        em.BlackOut = all.Add(blackOut);
+    }
+}

@@ -1,0 +1,27 @@
+using System.Numerics;
+using Torbek.Engine.Layout;
+using Torbek.Engine.Nodes;
+using Torbek.Game.Core.Ui;
+
+namespace Torbek.Game.Core.Screens;
+
+/// <summary>
+/// The terms-of-service consent window <c>PanelTermOfServiceConf</c>, shown at start until the player agrees.
+/// It is not in the close list: a panel change leaves it standing.
+/// </summary>
+public static class TermsPanel
+{
+    public static ModalCover Build(EventManager em)
+    {
+        var loc = em.Localization;
+        var (veil, card) = Widgets.Modal(nameof(EventManager.PanelTermOfServiceConf), loc, "TERMS/TITLE", 640, 760);
+        var text = card.Add(Widgets.Text("Text", loc, "TERMS/DESC", Theme.BodySize));
+        text.Wrap = true;
+        text.LineSpacing = 1.15f;
+        text.VerticalAlign = VerticalAlign.Top;
+        text.Fill(40, 22 + Theme.RibbonHeight + 30, 40, 40 + Theme.ButtonHeight + 30);
+        card.Add(Widgets.PrimaryButton("AgreeButton", loc, "TERMS/AGREE"))
+            .Anchored(new Vector2(0.5f, 1), new Vector2(0.5f, 1), 0, -36, 340, Theme.ButtonHeight);
+        return veil;
+    }
+}
