@@ -17,6 +17,9 @@ public sealed class GameServices
     public required ISaveStore SaveStore { get; init; }
     public required ISettingsStore Settings { get; init; }
 
+    /// <summary>Store review prompt and tracking consent; null for the harmless desktop form.</summary>
+    public IStorePrompts? Prompts { get; init; }
+
     /// <summary>Where diagnostic lines go (never secrets).</summary>
     public Action<string> Log { get; init; } = _ => { };
 

@@ -29,6 +29,7 @@ public sealed class TorbekGame
 
         Controller = new EventManager(services, Stage, services.SaveStore, services.Settings, Localization, Master, randomFactory);
         MainScreen.Build(Controller);
+        Controller.Prompts = services.Prompts ?? new DesktopStorePrompts(services.Log);
         Controller.Awake(Slot);
         // Everything saved during a frame lands in one commit at its end.
         Stage.AddFrameEnd(services.SaveStore.Commit);

@@ -63,7 +63,13 @@ public sealed class GameHarness : StageHarness, IDisposable
             DataDirectory = parts.DataDirectory,
             AssetsDirectory = AssetsDirectory,
         };
-        return new GameHarness(new TorbekGame(services, parts.Random), parts, framesPerSecond);
+        var harness = new GameHarness(new TorbekGame(services, parts.Random), parts, framesPerSecond);
+        if (parts.AcceptTermsAtStart)
+        {
+            // Most tests play past the consent screen; tests of the consent itself turn this off.
+            harness.Controller.OpenTermOfServiceOK();
+        }
+        return harness;
     }
 
     public void Dispose()
@@ -91,6 +97,9 @@ public sealed class HarnessParts
     public FakeWallClock WallClock { get; } = new();
     public MemorySaveStore SaveStore { get; } = new();
     public MemorySettingsStore Settings { get; } = new();
+
+    /// <summary>Accept the terms of service right after start-up (the default), as a returning player has.</summary>
+    public bool AcceptTermsAtStart { get; set; } = true;
 
     /// <summary>Makes the shared generator from its seed; null for the real one.</summary>
     public Func<int, Torbek.Game.Core.IRandom>? Random { get; set; }

@@ -22,6 +22,8 @@ public sealed partial class EventManager
     /// <summary>Shows the terms-of-service consent panel (settings).</summary>
     public void ShowTermOfServiceConf()
     {
+        PanelTermOfServiceConf?.SetActive(true);
+        PanelTermOfServiceConf?.SetAsLastSibling();
     }
 
     /// <summary>Grants a bought ticket pack (purchase grants).</summary>
@@ -31,6 +33,16 @@ public sealed partial class EventManager
 
     /// <summary>Grants the bought pass (purchase grants).</summary>
     public void BuyEndTORPASS()
+    {
+    }
+
+    /// <summary>Pays for and runs a normal draw of <paramref name="count"/> characters (gacha).</summary>
+    public void CheckGacha(int count)
+    {
+    }
+
+    /// <summary>Starts the battle of the current quest (battle).</summary>
+    public void BattleStart()
     {
     }
 
@@ -62,11 +74,6 @@ public sealed partial class EventManager
     public void UpdateTrialQuestPanel()
     {
         PanelTrial?.SetActive(true);
-    }
-
-    /// <summary>Shows the help panel of a screen (settings and help).</summary>
-    public void OpenHelpPanel(string kind)
-    {
     }
 
     /// <summary>Opens the gacha screen (gacha).</summary>
@@ -113,25 +120,12 @@ public sealed partial class EventManager
     {
     }
 
-    /// <summary>Whether the network can be reached (settings and help).</summary>
-    public bool CheckInternet() => services.Network.IsReachable;
-
-    /// <summary>Shows the tutorial page due for a mode (tutorial).</summary>
-    public void CheckTutorial(string mode)
-    {
-    }
-
     /// <summary>Shows the favourite character on the home panel (roster).</summary>
     public void UpdateViewFavoChara()
     {
     }
 
     public void CheckMissionClear()
-    {
-    }
-
-    /// <summary>Feature locks (settings and help).</summary>
-    public void CheckBlock()
     {
     }
 
