@@ -16,6 +16,11 @@ public sealed class DisplayHelperTests
     [InlineData(1_234_567_890L, "12億3456万", "1B234M")]
     [InlineData(99_999_999L, "9999万9999", "99M999K")]
     [InlineData(100_000_000L, "1億0万", "100M0K")]
+    [InlineData(999_999L, "99万9999", "999K999")]
+    [InlineData(999_999_999L, "9億9999万", "999M999K")]
+    [InlineData(1_000_000_000L, "10億0万", "1B0M")]
+    [InlineData(-1L, "-1", "-1")]
+    [InlineData(0L, "0", "0")]
     public void ShortNumbersUseTheUnitsOfTheirStyle(long value, string jp, string en)
     {
         Assert.Equal(jp, EventManager.IntToString(value, jpStyle: true));

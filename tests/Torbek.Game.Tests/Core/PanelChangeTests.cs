@@ -52,6 +52,47 @@ public sealed class PanelChangeTests
         Assert.Equal(("BGMplaylist", "bgm_home"), Assert.Single(r.Audio.Playlists));
     }
 
+    public static TheoryData<double, string, string?> ModesAtFrameRates()
+    {
+        var data = new TheoryData<double, string, string?>();
+        foreach (var fps in new[] { 30.0, 60.0, 144.0 })
+        {
+            data.Add(fps, "HOME", nameof(EventManager.PanelHome));
+            data.Add(fps, "ELEMENT_SELECT", nameof(EventManager.PanelElementQuestSelect));
+            data.Add(fps, "GACHA", nameof(EventManager.PanelGacha));
+            data.Add(fps, "MAIN_QUEST", nameof(EventManager.PanelQuest));
+            data.Add(fps, "NO_SUCH_MODE", null);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ModesAtFrameRates))]
+    public void EachModeSwitchesAtATenthAndEndsAtTwoTenthsAtAnyFrameRate(double fps, string mode, string? panelField)
+    {
+        var r = new Rig(fps);
+        var panel = panelField == null ? null : (Node)typeof(EventManager).GetField(panelField)!.GetValue(r.Em)!;
+        r.Em.PanelRelic!.SetActive(true); // the panel we come from
+        r.Em.PanelTermOfServiceConf!.SetActive(true); // not a main panel: survives the change
+        r.Em.ChangePanel(mode);
+        r.H.Advance(0.1 - 1e-4);
+        Assert.True(r.Em.BlackIn!.ActiveSelf);
+        Assert.True(r.Em.PanelRelic.ActiveSelf);
+        Assert.False(panel?.ActiveSelf ?? false);
+        r.H.Advance(2e-4);
+        Assert.False(r.Em.BlackIn.ActiveSelf);
+        Assert.True(r.Em.BlackOut!.ActiveSelf);
+        Assert.False(r.Em.PanelRelic.ActiveSelf);
+        Assert.Equal(panel != null, panel?.ActiveSelf ?? false);
+        Assert.Equal(mode is "HOME" or "ELEMENT_SELECT" or "GACHA", r.Em.HooterArea!.ActiveSelf);
+        r.H.Advance(0.1 - 2e-4);
+        Assert.True(r.Em.BlackOut.ActiveSelf);
+        r.H.Advance(2e-4);
+        Assert.False(r.Em.BlackOut.ActiveSelf);
+        Assert.True(r.Em.PanelTermOfServiceConf.ActiveSelf);
+        Assert.All(r.Em.MainPanels.Where(p => p != panel && p != r.Em.HooterArea), p => Assert.False(p!.ActiveSelf));
+    }
+
     [Theory]
     [InlineData(15, "RANK_QUEST", "bgm_bossbattle")]
     [InlineData(15, "ELEMENT_QUEST", "bgm_bossbattle")]
