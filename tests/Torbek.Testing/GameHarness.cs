@@ -64,6 +64,12 @@ public sealed class GameHarness : StageHarness, IDisposable
             AssetsDirectory = AssetsDirectory,
         };
         var harness = new GameHarness(new TorbekGame(services, parts.Random), parts, framesPerSecond);
+        if (parts.PastTutorialAtStart)
+        {
+            // Before the opening change reaches home, so no tutorial page and no feature lock shows there.
+            harness.Controller.tutorial_num = 8;
+            harness.Controller.userPrefDatas.tutorial_venture_num = 1;
+        }
         if (parts.AcceptTermsAtStart)
         {
             // Most tests play past the consent screen; tests of the consent itself turn this off.
@@ -100,6 +106,12 @@ public sealed class HarnessParts
 
     /// <summary>Accept the terms of service right after start-up (the default), as a returning player has.</summary>
     public bool AcceptTermsAtStart { get; set; } = true;
+
+    /// <summary>
+    /// Start as a player who has finished the guided first session (main and venture tutorial), so the tutorial
+    /// overlay and the feature locks stay away whatever the stage. Off by default: a fresh start shows them.
+    /// </summary>
+    public bool PastTutorialAtStart { get; set; }
 
     /// <summary>Makes the shared generator from its seed; null for the real one.</summary>
     public Func<int, Torbek.Game.Core.IRandom>? Random { get; set; }

@@ -7,10 +7,14 @@ namespace Torbek.Game.Tests.Screens;
 /// <summary>The home screen of a started game, driven through the real hit-test.</summary>
 public sealed class HomeScreenTests
 {
-    /// <summary>A started game, past its opening change to the home panel.</summary>
+    /// <summary>A started game of a player past the tutorial, past its opening change to the home panel.</summary>
     private static GameHarness AtHome(Action<HarnessParts>? configure = null)
     {
-        var h = GameHarness.Start(configure);
+        var h = GameHarness.Start(p =>
+        {
+            p.PastTutorialAtStart = true;
+            configure?.Invoke(p);
+        });
         h.Advance(EventManager.PANEL_FADE_SECONDS * 2);
         Assert.True(h.Controller.PanelHome!.ActiveInHierarchy, "the game did not open on the home panel");
         return h;
@@ -51,7 +55,7 @@ public sealed class HomeScreenTests
         Assert.False(em.PanelHome!.ActiveSelf);
         Assert.Equal(questMode, em.QUEST_MODE);
         // A first visit may open a help window over the panel; close it the way a player would.
-        foreach (var help in new[] { em.ElementQuestTutorialPanel, em.AdventQuestTutorialPanel, em.TrialTutorialPanel, em.ChallengeTutorialPanel })
+        foreach (var help in new[] { em.ElementQuestTutorialPanel, em.AdventQuestTutorialPanel, em.TrialTutorialPanel, em.ChallengeTutorialPanel, em.VentureQuestHelpPanel })
         {
             if (help!.ActiveSelf)
             {

@@ -11,7 +11,7 @@ public sealed class GameStartTests
     [Fact]
     public void TheGameOpensOnTheHomeScreenAndTheFooterLeadsToThePartyAndBack()
     {
-        using var h = GameHarness.Start();
+        using var h = GameHarness.Start(p => p.PastTutorialAtStart = true);
         var em = h.Controller;
         h.Step();
         // The opening change darkens first: nothing is on screen until its switch.

@@ -89,6 +89,10 @@ public static class HomePanel
             var tag = button.Add(Widgets.Chip("Tag")).Anchored(new Vector2(0.5f, 1), new Vector2(0.5f, 0), 0, -12, 108, 26);
             tag.Color = Color.Hex("#0A0E1EE6");
             tag.Add(Widgets.Text("Label", loc, key, 18, bold: true)).Fill(6, 0, 6, 0);
+            if (name == "SettingButton")
+            {
+                button.OnClicked.AddListener(em.OpenSettingPanel);
+            }
             if (name == nameof(EventManager._ShopButton))
             {
                 em._ShopButton = button;

@@ -7,7 +7,8 @@ namespace Torbek.Game.Core.Screens;
 /// <summary>
 /// Builds the game's screen tree under the stage root and hands every object the controller uses to its fields.
 /// The root panel <c>PanelAll</c> holds, in draw order: the 25 main panels in the order the controller closes
-/// them, the header, the first-visit help windows, the message window, the terms window and the two fades.
+/// them (the feature locks inside the home panel and the footer), the header, the tutorial layer, the help windows,
+/// the review and settings windows, the message window, the terms windows and the two fades.
 /// Everything starts hidden except the header; the controller's start-up opens the home panel.
 /// </summary>
 public static class MainScreen
@@ -47,14 +48,31 @@ public static class MainScreen
         em.BadgeAdsGacha = [adsBadge0, adsBadge1, adsBadge2];
 
         all.Add(Header.Build(em));
+        LockCovers.Build(em);
+
+        // The tutorial sits in a layer of its own: it comes to the top of the layer when a page shows, which keeps
+        // it above the screens and the header but below the windows (the terms consent first) and the fades.
+        em.tutorialPanel = all.Add(new Node("TutorialLayer").Fill()).Add(TutorialPanel.Build(em));
 
         // Outside the close list: each closes with its own button.
         em.ElementQuestTutorialPanel = all.Add(HelpPanels.Build(em, nameof(EventManager.ElementQuestTutorialPanel), "HELP/ELEMENT_TITLE", "HELP/ELEMENT_DESC", "Art/element_1"));
         em.AdventQuestTutorialPanel = all.Add(HelpPanels.Build(em, nameof(EventManager.AdventQuestTutorialPanel), "HELP/ADVENT_TITLE", "HELP/ADVENT_DESC", "enemy_066"));
         em.TrialTutorialPanel = all.Add(HelpPanels.Build(em, nameof(EventManager.TrialTutorialPanel), "HELP/TRIAL_TITLE", "HELP/TRIAL_DESC", "Art/icon_fourstar"));
         em.ChallengeTutorialPanel = all.Add(HelpPanels.Build(em, nameof(EventManager.ChallengeTutorialPanel), "HELP/CHALLENGE_TITLE", "HELP/CHALLENGE_DESC", "enemy_045"));
+        em.HelpRankingPanel = all.Add(HelpPanels.Build(em, nameof(EventManager.HelpRankingPanel), "HELP/RANKING_TITLE", "HELP/RANKING_DESC", "Art/icon_ranking"));
+        em.VentureQuestHelpPanel = all.Add(HelpPanels.Build(em, nameof(EventManager.VentureQuestHelpPanel), "HELP/VENTURE_TITLE", "HELP/VENTURE_DESC", "enemy_061"));
+        em.PowerUpHelpPanel = all.Add(HelpPanels.Build(em, nameof(EventManager.PowerUpHelpPanel), "HELP/POWER_UP_TITLE", "HELP/POWER_UP_DESC", "Art/icon_power"));
+        em.HelpIRPanel = all.Add(HelpPanels.Build(em, nameof(EventManager.HelpIRPanel), "HELP/IR_TITLE", "HELP/IR_DESC", "Art/icon_ir"));
+        em.RequestStoreReviewPanel = all.Add(SettingsPanels.ReviewRequest(em));
+        em.EndStoreReviewPanel = all.Add(SettingsPanels.ReviewThanks(em));
+        em.PanelSetting = all.Add(SettingsPanels.Settings(em));
+        em.PanelLanguage = all.Add(SettingsPanels.Language(em));
+        em.debugPanel = all.Add(SettingsPanels.Debug(em));
         em.CommonDialog = all.Add(CommonDialogPanel.Build(em));
+        // The consent and what it opens sit above every other window.
         em.PanelTermOfServiceConf = all.Add(TermsPanel.Build(em));
+        em.PanelTermOfService = all.Add(SettingsPanels.TermsText(em));
+        em.PanelTermOfServiceConfNG = all.Add(SettingsPanels.TermsDeclined(em));
 
         var (blackIn, blackOut) = FadeCovers.Build();
         em.BlackIn = all.Add(blackIn);

@@ -7,7 +7,8 @@ namespace Torbek.Game.Core.Screens;
 
 /// <summary>
 /// The terms-of-service consent window <c>PanelTermOfServiceConf</c>, shown at start until the player agrees.
-/// It is not in the close list: a panel change leaves it standing.
+/// It is not in the close list: a panel change leaves it standing. Agree accepts, Decline tells the player the game
+/// needs the terms, and "Read the terms" opens their full text above it.
 /// </summary>
 public static class TermsPanel
 {
@@ -19,9 +20,16 @@ public static class TermsPanel
         text.Wrap = true;
         text.LineSpacing = 1.15f;
         text.VerticalAlign = VerticalAlign.Top;
-        text.Fill(40, 22 + Theme.RibbonHeight + 30, 40, 40 + Theme.ButtonHeight + 30);
+        text.Fill(40, 22 + Theme.RibbonHeight + 30, 40, 36 + 2 * Theme.ButtonHeight + 60);
+        card.Add(Widgets.SecondaryButton("ReadButton", loc, "TERMS/READ"))
+            .Anchored(new Vector2(0.5f, 1), new Vector2(0.5f, 1), 0, -36 - Theme.ButtonHeight - 24, 420, Theme.ButtonHeight)
+            .OnClicked.AddListener(em.OpenTermOfService);
+        card.Add(Widgets.NeutralButton("DeclineButton", loc, "TERMS/DECLINE"))
+            .Anchored(new Vector2(0.5f, 1), new Vector2(0.5f, 1), -145, -36, 260, Theme.ButtonHeight)
+            .OnClicked.AddListener(em.OpenTermOfServiceNG);
         card.Add(Widgets.PrimaryButton("AgreeButton", loc, "TERMS/AGREE"))
-            .Anchored(new Vector2(0.5f, 1), new Vector2(0.5f, 1), 0, -36, 340, Theme.ButtonHeight);
+            .Anchored(new Vector2(0.5f, 1), new Vector2(0.5f, 1), 145, -36, 260, Theme.ButtonHeight)
+            .OnClicked.AddListener(em.OpenTermOfServiceOK);
         return veil;
     }
 }

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Torbek.Engine.Drawing;
+using Torbek.Engine.Layout;
+using Torbek.Engine.Nodes;
+using Torbek.Game.Core.Ui;
+
+namespace Torbek.Game.Core.Screens;
+
+/// <summary>
+/// The locks over the features a new player has not reached: a dark veil with a padlock and the stage that opens
+/// it, laid exactly over the button as its later sibling, so it takes the button's presses while shown. The
+/// controller's <c>CheckBlock</c> shows and lifts them.
+/// </summary>
+public static class LockCovers
+{
+    public static void Build(EventManager em)
+    {
+        ArgumentNullException.ThrowIfNull(em);
+        var home = em.PanelHome ?? throw new InvalidOperationException("The home panel is built before its locks.");
+        var footer = em.HooterArea ?? throw new InvalidOperationException("The footer is built before its locks.");
+        em.BlockChallenge = Over(em, home, "ChallengeQuestButton", nameof(EventManager.BlockChallenge), "LOCK/STAGE_10", 14);
+        em.BlockPowerUp = Over(em, footer, "PowerUpButton", nameof(EventManager.BlockPowerUp), "LOCK/STAGE_20", Theme.Radius);
+        em.BlockVenture = Over(em, home, "VentureQuestButton", nameof(EventManager.BlockVenture), "LOCK/STAGE_20", 14);
+        em.BlockElement = Over(em, home, "ElementQuestButton", nameof(EventManager.BlockElement), "LOCK/STAGE_30", 14);
+        em.BlockRelic = Over(em, footer, "RelicButton", nameof(EventManager.BlockRelic), "LOCK/STAGE_30", Theme.Radius);
+    }
+
+    private static Cover Over(EventManager em, Node parent, string buttonName, string name, string hintKey, float radius)
+    {
+        var button = parent.FindChild(buttonName) ?? throw new InvalidOperationException($"No {buttonName} under {parent.Name}.");
+        var cover = parent.Add(new Cover(name, Color.Hex("#05081AC8")) { CornerRadius = radius });
+        (cover.AnchorMin, cover.AnchorMax, cover.Pivot, cover.Position, cover.Size) =
+            (button.AnchorMin, button.AnchorMax, button.Pivot, button.Position, button.Size);
+        cover.Add(new Picture("Icon", "Art/icon_lock")).Anchored(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), 0, -16, 64, 64);
+        var hint = cover.Add(Widgets.Text("Hint", em.Localization, hintKey, Theme.SmallSize, Theme.GoldLight, bold: true));
+        hint.ShadowColor = Color.Black;
+        hint.DockBottom(30, 10, 6);
+        return cover;
+    }
+}
