@@ -9,6 +9,8 @@ public sealed class HostOptionsTests
         { [], new HostOptions() },
         { ["--frames", "30"], new HostOptions { Frames = 30 } },
         { ["--frames=1"], new HostOptions { Frames = 1 } },
+        { ["--frames", "007"], new HostOptions { Frames = 7 } },
+        { ["--frames", "2147483647"], new HostOptions { Frames = int.MaxValue } },
         { ["--stats", "--help"], new HostOptions { Stats = true, Help = true } },
         { ["--screenshot", "out/shot.png"], new HostOptions { ScreenshotPath = "out/shot.png" } },
         { ["--screenshot=a=b.png"], new HostOptions { ScreenshotPath = "a=b.png" } },
@@ -41,6 +43,9 @@ public sealed class HostOptionsTests
     [InlineData(new[] { "--frames", "2.5" }, "(got '2.5')")]
     [InlineData(new[] { "--frames", " 7" }, "(got ' 7')")]
     [InlineData(new[] { "--frames", "99999999999" }, "(got '99999999999')")]
+    [InlineData(new[] { "--frames", "2147483648" }, "(got '2147483648')")]
+    [InlineData(new[] { "--frames", "+3" }, "(got '+3')")]
+    [InlineData(new[] { "--frames", "\u0663" }, "(got '\u0663')")]
     [InlineData(new[] { "--frames=" }, "(got '')")]
     [InlineData(new[] { "--frames", "3", "--frames", "4" }, "'--frames' is given more than once")]
     [InlineData(new[] { "--stats", "--stats=yes" }, "'--stats' is given more than once")]
