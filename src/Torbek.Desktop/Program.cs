@@ -19,6 +19,10 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        StartupTrace.Mark("main");
+        // Reading the tables and fonts and warming up SQLite need no options and write nothing, so they start before
+        // the command line is even looked at; should it be refused, the process ends with them unfinished.
+        var preload = Preload.Start();
         var parsed = HostOptions.Parse(args);
         if (parsed.Options is not { } options)
         {
@@ -32,6 +36,7 @@ internal static class Program
             return 0;
         }
 
+        preload.GameStarting();
         var dataDirectory = DataFolder.ResolveForThisMachine(options.DataDirectory);
         crashDirectory = dataDirectory;
         // A worker thread's exception ends the process without reaching the catch below; report it all the same.
@@ -45,7 +50,7 @@ internal static class Program
 
         try
         {
-            return new DesktopHost(options, dataDirectory).Run();
+            return DesktopHost.Start(options, dataDirectory, preload).Run();
         }
         catch (Exception error)
         {

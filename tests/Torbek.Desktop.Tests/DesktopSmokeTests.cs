@@ -12,6 +12,9 @@ public sealed class DesktopSmokeTests : IDisposable
 
     private readonly string temp = Path.Combine(Path.GetTempPath(), "torbek-smoke-" + Guid.NewGuid().ToString("N"));
 
+    // Every run gets a cache folder of its own, so no test reads or replaces the player's kept pictures.
+    private string CacheDir => Path.Combine(temp, "cache");
+
     public void Dispose()
     {
         if (Directory.Exists(temp))
@@ -41,12 +44,33 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.True(DistinctColours(shot, 100, 300, 340, 360) > 150, "the centre of the frame is flat");
         // The data folder given on the command line is the one used.
         Assert.True(Directory.Exists(Path.Combine(temp, "data")), "the data folder was not created");
+        // Painted pictures are kept in the cache folder, never among the saves.
+        Assert.NotEmpty(KeptPictures());
+        Assert.Empty(Directory.EnumerateFiles(Path.Combine(temp, "data"), "*.rgba", SearchOption.AllDirectories));
 
         var stats = run.Stdout.Split('\n').Where(l => l.StartsWith("stats: ", StringComparison.Ordinal)).ToList();
         Assert.Contains(stats, l => l.StartsWith("stats: startup-to-first-frame ", StringComparison.Ordinal) && l.Contains(" ms"));
         Assert.Contains(stats, l => l.StartsWith("stats: update+layout+draw-list median ", StringComparison.Ordinal) && l.Contains("over 30 frames"));
         Assert.Contains(stats, l => l.StartsWith("stats: render median ", StringComparison.Ordinal) && l.Contains("p99"));
         Assert.Contains(stats, l => l.StartsWith("stats: peak working set ", StringComparison.Ordinal) && l.EndsWith("MiB", StringComparison.Ordinal));
+    }
+
+    [SkippableFact]
+    public void ALaterStartReadsThePicturesTheFirstOnePainted()
+    {
+        Skip.IfNot(HasDisplay, "No display: set DISPLAY or WAYLAND_DISPLAY (for example under xvfb-run -a).");
+
+        var first = RunProgram(windowSize: null, "--frames", "1", "--data-dir", Path.Combine(temp, "data1"));
+        Assert.True(first.ExitCode == 0, first.Describe());
+        var kept = KeptPictures();
+        Assert.NotEmpty(kept);
+
+        var second = RunProgram(windowSize: null, "--frames", "1", "--screenshot", Path.Combine(temp, "second.png"), "--data-dir", Path.Combine(temp, "data2"));
+        Assert.True(second.ExitCode == 0, second.Describe());
+        // A picture painted again would have been written again; every file is the first run's, untouched.
+        Assert.Equal(kept, KeptPictures());
+        var shot = Png.Decode(File.ReadAllBytes(Path.Combine(temp, "second.png")));
+        Assert.True(DistinctColours(shot, 0, 0, shot.Width, 90) > 100, "the header's pictures are missing from the frame");
     }
 
     [SkippableFact]
@@ -78,6 +102,8 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.Contains("--frames", run.Stderr);
         Assert.Contains("--help", run.Stderr);
         Assert.Equal(string.Empty, run.Stdout);
+        // Nothing is written for a start that never happens, not even the compiler profile.
+        Assert.False(Directory.Exists(CacheDir), "a refused command line wrote to the cache folder");
     }
 
     [Fact]
@@ -87,6 +113,7 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.True(run.ExitCode == 0, run.Describe());
         Assert.Contains("--screenshot FILE", run.Stdout);
         Assert.Contains("--data-dir DIR", run.Stdout);
+        Assert.False(Directory.Exists(CacheDir), "--help wrote to the cache folder");
     }
 
     [SkippableFact]
@@ -108,6 +135,22 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.Contains("IOException", lines[0]);
         Assert.Contains("could not be written", lines[0]);
         Assert.DoesNotContain("   at ", run.Stderr);
+    }
+
+    /// <summary>Each kept picture file of the cache folder with its size and last write, by name.</summary>
+    private SortedDictionary<string, (long Size, DateTime Written)> KeptPictures()
+    {
+        var result = new SortedDictionary<string, (long, DateTime)>(StringComparer.Ordinal);
+        var folder = Path.Combine(CacheDir, "art-cache");
+        if (Directory.Exists(folder))
+        {
+            foreach (var file in Directory.EnumerateFiles(folder, "*.rgba", SearchOption.AllDirectories))
+            {
+                var info = new FileInfo(file);
+                result[Path.GetRelativePath(folder, file)] = (info.Length, info.LastWriteTimeUtc);
+            }
+        }
+        return result;
     }
 
     private static void AssertDarkAndFlat(PixelImage image, int x0, int y0, int w, int h, string what)
@@ -142,7 +185,7 @@ public sealed class DesktopSmokeTests : IDisposable
         public string Describe() => $"exit code {ExitCode}\n--- stdout\n{Stdout}\n--- stderr\n{Stderr}";
     }
 
-    private static Run RunProgram(string? windowSize, params string[] args)
+    private Run RunProgram(string? windowSize, params string[] args)
     {
         var program = ProgramPath();
         var info = new ProcessStartInfo("dotnet")
@@ -160,6 +203,7 @@ public sealed class DesktopSmokeTests : IDisposable
         {
             info.Environment["TORBEK_TEST_WINDOW_SIZE"] = windowSize;
         }
+        info.Environment["TORBEK_CACHE_DIR"] = CacheDir;
         using var process = Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

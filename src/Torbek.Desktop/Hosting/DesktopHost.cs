@@ -36,144 +36,183 @@ internal sealed class DesktopHost
     private readonly HostOptions options;
     private readonly string dataDirectory;
     private readonly string assetsDirectory;
-    private readonly List<IDisposable> stores = new();
+    private readonly Preload preload;
+    private readonly DesktopClipboard clipboard = new();
+    private readonly (int Width, int Height) windowSize;
+    private readonly Task<Workers> workers;
 
     // Diagnostics go to stderr; nothing the game logs carries a secret.
     private static readonly Action<string> log = line => Console.Error.WriteLine($"torbek: {line}");
 
-    public DesktopHost(HostOptions options, string dataDirectory)
+    /// <summary>
+    /// Start-up overlaps the window with the game. Workers open the stores, build the game and run its first frame (no
+    /// input can exist before the window does), then read or paint that frame's pictures and rasterise and pack its
+    /// glyphs. Meanwhile the main thread creates the window and its OpenGL context, which takes about as long, then
+    /// uploads what they made and presents the frame. The game is only ever used by one thread at a time: the main
+    /// thread takes it over once the worker's task has completed.
+    /// </summary>
+    private DesktopHost(HostOptions options, string dataDirectory, Preload preload)
     {
         this.options = options;
         this.dataDirectory = dataDirectory;
-        assetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets");
+        this.preload = preload;
+        assetsDirectory = preload.AssetsDirectory;
+        windowSize = TestHooks.InitialWindowSize() ?? (StartWidth, StartHeight);
+        // Setting the workers going costs some milliseconds, mostly compiling; a thread of its own spends them while
+        // this one goes on to the window.
+        workers = Task.Factory.StartNew(StartWorkers, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
+
+    /// <summary>Starts building the game on workers, the save store first; <see cref="Run"/> then opens the window.</summary>
+    public static DesktopHost Start(HostOptions options, string dataDirectory, Preload preload) => new(options, dataDirectory, preload);
 
     /// <summary>Runs until the window closes or the frame count is reached; returns the process exit code.</summary>
     public int Run()
     {
-        var audio = new RaylibAudio(Path.Combine(assetsDirectory, "audio"));
-        var clipboard = new DesktopClipboard();
-
-        // Start-up overlaps the window with the game. A worker reads the fonts, builds the game and runs its first
-        // frame (no input can exist before the window does); two more then paint that frame's pictures and
-        // rasterise its glyphs. Meanwhile the main thread creates the window and its OpenGL context, which takes
-        // about as long, then uploads what they made and presents the frame. The game is only ever used by one
-        // thread at a time: the main thread takes it over once the worker's task has completed.
-        Trace("run");
-        var built = Task.Run(() => Build(audio, clipboard));
-        var decoded = built.ContinueWith(
-            t => t.Result.Pictures.Prefetch(PicturesOf(t.Result.FirstFrame)),
-            CancellationToken.None,
-            TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.LongRunning,
-            TaskScheduler.Default);
-
-        var (width, height) = TestHooks.InitialWindowSize() ?? (StartWidth, StartHeight);
-        // Glyphs for the window size asked for; should the window come out another size, the rest are made later.
-        var glyphs = built.ContinueWith(
-            t => RasteriseFirstGlyphs(t.Result, Letterbox.Fit(width, height).Scale),
-            CancellationToken.None,
-            TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.LongRunning,
-            TaskScheduler.Default);
-
+        // Kept short: the compiler's time for this method is spent before the window is asked for. The rest of the
+        // start-up code is compiled by a worker meanwhile (see Preload).
+        StartupTrace.Mark("run");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         // raylib crashes rather than fails when its windowing library finds no display, so look first.
         if (DisplayProbe.CanOpenWindow())
         {
-            Raylib.InitWindow(width, height, "Torbek");
+            Raylib.InitWindow(windowSize.Width, windowSize.Height, "Torbek");
         }
-        Trace("window");
+        StartupTrace.Mark("window");
+        var started = workers.GetAwaiter().GetResult();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Torbek could not open its window: no X11 display (is DISPLAY set?), or no OpenGL 3.3 driver.");
             // Let the workers finish before the process goes, so none dies half-way through a file.
-            WaitQuietly(built, decoded, glyphs);
+            WaitQuietly(started.All);
             return NoWindowExitCode;
         }
+        return RunInWindow(started);
+    }
+
+    /// <summary>The start-up work in flight, and the audio it hands the game.</summary>
+    private sealed record Workers(RaylibAudio Audio, Task<Stores> Stores, Task<Prepared> Built, Task Decoded, Task<GlyphAtlas> Glyphs)
+    {
+        public Task[] All => [Stores, Built, Decoded, Glyphs];
+    }
+
+    private Workers StartWorkers()
+    {
+        // The save store is the longest piece of the build, so it goes first. Both stores are made on their own
+        // workers: neither needs the other, and the settings' JSON reader warms up while SQLite opens.
+        var settingsTask = Task.Run(() =>
+        {
+            Directory.CreateDirectory(dataDirectory);
+            return new JsonFileSettingsStore(Path.Combine(dataDirectory, "settings.json"), () => DateTime.UtcNow, log);
+        });
+        var storesTask = Task.Run(() =>
+        {
+            Directory.CreateDirectory(dataDirectory);
+            preload.SqliteWarm.Wait();
+            var save = new SqliteSaveStore(Path.Combine(dataDirectory, "save.db"), () => DateTime.UtcNow, log);
+            StartupTrace.Mark("stores");
+            return new Stores(save, settingsTask.GetAwaiter().GetResult());
+        });
+
+        var audio = new RaylibAudio(Path.Combine(assetsDirectory, "audio"));
+        var built = Task.Run(() => Build(storesTask, audio));
+        var decoded = built.ContinueWith(
+            t => t.Result.Pictures.Prefetch(PicturesOf(t.Result.FirstFrame)),
+            CancellationToken.None,
+            TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.LongRunning,
+            TaskScheduler.Default);
+        // Glyphs for the window size asked for; should the window come out another size, the rest are made later.
+        var scale = Letterbox.Fit(windowSize.Width, windowSize.Height).Scale;
+        var glyphs = built.ContinueWith(
+            t => PackGlyphs(t.Result.FirstFrame, t.Result.Fonts, t.Result.FontFiles, scale),
+            CancellationToken.None,
+            TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.LongRunning,
+            TaskScheduler.Default);
+        StartupTrace.Mark("workers started");
+        return new Workers(audio, storesTask, built, decoded, glyphs);
+    }
+
+    private int RunInWindow(Workers started)
+    {
         Raylib.SetWindowMinSize(180, 320);
         // Escape is an editing key (it ends text entry); closing is the window's own business.
         Raylib.SetExitKey(KeyboardKey.Null);
         // The loop paces itself after presenting, so the timed work never includes the wait.
         Raylib.SetTargetFPS(0);
+        // Needs nothing from the game, so it usually fills time spent waiting for the build.
+        DrawListRenderer.WarmUpPipeline();
+        StartupTrace.Mark("pipeline warm");
 
         Prepared prepared;
         try
         {
-            prepared = built.GetAwaiter().GetResult();
+            prepared = started.Built.GetAwaiter().GetResult();
+            StartupTrace.Mark("built");
         }
         catch
         {
-            WaitQuietly(built, decoded, glyphs);
+            WaitQuietly(started.All);
             Raylib.CloseWindow();
             throw;
         }
-        Trace("built");
         var game = prepared.Game;
-        var atlas = new GlyphAtlas(face => prepared.FontFiles[face]);
-        var renderer = new DrawListRenderer(prepared.Fonts, atlas, prepared.Pictures);
+        DrawListRenderer? renderer = null;
         try
         {
-            renderer.WarmUp(prepared.FirstFrame, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), glyphs.GetAwaiter().GetResult());
-            Trace("warm");
-            // Upload each picture as its painting ends, so only the last one's upload waits for the last painter.
-            while (!decoded.IsCompleted)
+            renderer = new DrawListRenderer(prepared.Fonts, started.Glyphs.GetAwaiter().GetResult(), prepared.Pictures);
+            renderer.WarmUp(prepared.FirstFrame, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), picturesPending: !started.Decoded.IsCompleted);
+            StartupTrace.Mark("warm");
+            // Upload each picture as it is ready, so only the last one's upload waits for the last reader or painter.
+            while (!started.Decoded.IsCompleted)
             {
                 prepared.Pictures.UploadDecoded();
                 Thread.Sleep(1);
             }
-            decoded.GetAwaiter().GetResult();
+            started.Decoded.GetAwaiter().GetResult();
             prepared.Pictures.UploadDecoded();
-            Trace("decoded");
-            return Loop(game, renderer, audio, clipboard, prepared.FirstFrame, prepared.FirstFrameMs);
+            StartupTrace.Mark("decoded");
+            return Loop(game, renderer, started.Audio, prepared.FirstFrame, prepared.FirstFrameMs, prepared.DiskCache);
         }
         finally
         {
             game.Shutdown();
-            foreach (var store in stores)
+            prepared.SaveStore.Dispose();
+            started.Audio.Dispose();
+            if (renderer != null)
             {
-                store.Dispose();
+                renderer.Dispose();
             }
-            audio.Dispose();
-            renderer.Dispose();
+            else
+            {
+                prepared.Pictures.Dispose();
+            }
             Raylib.CloseWindow();
         }
     }
 
+    private sealed record Stores(SqliteSaveStore Save, JsonFileSettingsStore Settings);
+
     /// <summary>What start-up builds off the main thread.</summary>
     private sealed record Prepared(
         TorbekGame Game,
+        SqliteSaveStore SaveStore,
         BundledFonts Fonts,
         IReadOnlyDictionary<FontFace, byte[]> FontFiles,
         PictureCache Pictures,
+        PictureDiskCache DiskCache,
         DrawList FirstFrame,
         double FirstFrameMs);
 
-    private Prepared Build(RaylibAudio audio, IClipboard clipboard)
+    private Prepared Build(Task<Stores> storesTask, RaylibAudio audio)
     {
-        Trace("build-start");
-        // The stores, the tables and the fonts load side by side: each is mostly first-use start-up cost
-        // (native SQLite, the JSON reader, file reads), and none needs another.
-        Directory.CreateDirectory(dataDirectory);
-        var storesTask = Task.Run(() =>
-        {
-            var store = new SqliteSaveStore(Path.Combine(dataDirectory, "save.db"), () => DateTime.UtcNow, log);
-            var settingsStore = new JsonFileSettingsStore(Path.Combine(dataDirectory, "settings.json"), () => DateTime.UtcNow, log);
-            Trace("stores");
-            return (store, settingsStore);
-        });
-        var masterTask = Task.Run(() => GameAssets.LoadMaster(assetsDirectory));
-        var textsTask = Task.Run(() => GameAssets.LoadTexts(assetsDirectory));
-        var fonts = BundledFonts.Load(Path.Combine(assetsDirectory, "fonts"));
-        var fontFiles = new Dictionary<FontFace, byte[]>
-        {
-            [FontFace.Regular] = File.ReadAllBytes(fonts.RegularPath),
-            [FontFace.Bold] = File.ReadAllBytes(fonts.BoldPath),
-        };
-        Trace("fonts");
+        StartupTrace.Mark("build-start");
+        // Everything the game needs was started before this (see Preload and StartWorkers), side by side: each piece
+        // is mostly first-use cost (native SQLite, the JSON reader, file reads) and none needs another.
+        var (fonts, fontFiles) = preload.Fonts.GetAwaiter().GetResult();
         var (saveStore, settings) = storesTask.GetAwaiter().GetResult();
-        stores.Add(saveStore);
-        var assets = new GameAssets(masterTask.GetAwaiter().GetResult(), textsTask.GetAwaiter().GetResult());
-        Trace("tables");
+        var assets = new GameAssets(preload.Master.GetAwaiter().GetResult(), preload.Texts.GetAwaiter().GetResult());
+        StartupTrace.Mark("tables");
         var services = new GameServices
         {
             Fonts = fonts,
@@ -190,28 +229,46 @@ internal sealed class DesktopHost
             AssetsDirectory = assetsDirectory,
         };
         var game = new TorbekGame(services, assets: assets);
-        Trace("game");
-        var pictures = new PictureCache(Path.Combine(assetsDirectory, "art"), game.Pictures);
+        StartupTrace.Mark("game");
+        // Stamped with every assembly whose code decides a kept picture's texels: the painters, their canvas types
+        // and the premultiplying and mipmapping here.
+        var diskCache = new PictureDiskCache(
+            CacheFolder.ArtCacheForThisMachine(),
+            PictureDiskCache.VersionStampOf(game.Pictures.GetType().Assembly, typeof(PixelImage).Assembly, typeof(PictureCache).Assembly),
+            log);
+        var pictures = new PictureCache(Path.Combine(assetsDirectory, "art"), game.Pictures, diskCache);
         // The first frame, of no length and with no input, tells which pictures and glyphs to prepare.
         var started = Stopwatch.GetTimestamp();
         var first = game.Frame(0, new InputFrame());
         var firstMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        Trace("first game frame");
-        return new Prepared(game, fonts, fontFiles, pictures, first, firstMs);
+        StartupTrace.Mark("first game frame");
+        return new Prepared(game, saveStore, fonts, fontFiles, pictures, diskCache, first, firstMs);
     }
 
-    private static List<GlyphBitmaps> RasteriseFirstGlyphs(Prepared prepared, float scale)
+    /// <summary>
+    /// The glyphs of a frame, rasterised a batch per face and size side by side, packed into an atlas that is not
+    /// uploaded yet: everything but the upload, done before the main thread needs it.
+    /// </summary>
+    internal static GlyphAtlas PackGlyphs(DrawList list, BundledFonts fonts, IReadOnlyDictionary<FontFace, byte[]> fontFiles, float scale)
     {
-        var result = new List<GlyphBitmaps>();
-        foreach (var ((face, px), cps) in DrawListRenderer.GlyphsNeeded(prepared.FirstFrame, prepared.Fonts, scale))
+        var batches = DrawListRenderer.GlyphsNeeded(list, fonts, scale).ToList();
+        var bitmaps = new GlyphBitmaps[batches.Count];
+        Parallel.For(0, batches.Count, i =>
         {
-            result.Add(GlyphAtlas.RasteriseBitmaps(prepared.FontFiles[face], face, px, cps));
+            var ((face, px), cps) = batches[i];
+            bitmaps[i] = GlyphAtlas.RasteriseBitmaps(fontFiles[face], face, px, cps);
+        });
+        StartupTrace.Mark("glyphs-rasterised");
+        var atlas = new GlyphAtlas(face => fontFiles[face]);
+        foreach (var batch in bitmaps)
+        {
+            atlas.Pack(batch);
         }
-        Trace("glyphs-rasterised");
-        return result;
+        StartupTrace.Mark("glyphs-packed");
+        return atlas;
     }
 
-    private static HashSet<string> PicturesOf(DrawList list)
+    internal static HashSet<string> PicturesOf(DrawList list)
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
         foreach (var c in list.Commands)
@@ -221,7 +278,7 @@ internal sealed class DesktopHost
                 names.Add(asset);
             }
         }
-        Trace("prefetch-start");
+        StartupTrace.Mark("prefetch-start");
         return names;
     }
 
@@ -237,28 +294,7 @@ internal sealed class DesktopHost
         }
     }
 
-    private static readonly System.Collections.Concurrent.ConcurrentQueue<(string, long, int)> TraceSteps = new();
-
-    /// <summary>
-    /// Start-up phases for tuning: built with -p:DefineConstants=TORBEK_TRACE_STARTUP, the program prints when each
-    /// phase ended, in ms since process start, once the first frame is presented. Compiled out otherwise.
-    /// </summary>
-    [Conditional("TORBEK_TRACE_STARTUP")]
-    private static void Trace(string step)
-    {
-        TraceSteps.Enqueue((step, Stopwatch.GetTimestamp(), Environment.CurrentManagedThreadId));
-        if (step == "first frame presented")
-        {
-            var now = Stopwatch.GetTimestamp();
-            var sinceStart = FrameStats.MillisecondsSinceProcessStart();
-            foreach (var (name, at, thread) in TraceSteps)
-            {
-                Console.Error.WriteLine($"startup: {name} {sinceStart - Stopwatch.GetElapsedTime(at, now).TotalMilliseconds:F0} ms (thread {thread})");
-            }
-        }
-    }
-
-    private int Loop(TorbekGame game, DrawListRenderer renderer, RaylibAudio audio, IClipboard clipboard, DrawList firstFrame, double firstFrameMs)
+    private int Loop(TorbekGame game, DrawListRenderer renderer, RaylibAudio audio, DrawList firstFrame, double firstFrameMs, PictureDiskCache diskCache)
     {
         var input = new InputFrame();
         var pump = new InputPump(clipboard);
@@ -309,8 +345,11 @@ internal sealed class DesktopHost
                     stats.StartupMs = FrameStats.MillisecondsSinceProcessStart();
                 }
                 // Opening the sound device can take a while; the first frame is already on screen by now.
-                Trace("first frame presented");
+                StartupTrace.Mark(StartupTrace.Presented);
                 audio.Start();
+                // Old pictures are only clutter: they go once the game is on screen, and nothing waits for them.
+                _ = Task.Run(diskCache.DeleteStaleVersions);
+                preload.FirstFramePresented();
             }
             stats?.Add(updateMs, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
             audio.Update();

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Torbek.Desktop.Hosting;
 
 /// <summary>What the command line asked the program to do.</summary>
@@ -98,7 +96,7 @@ public sealed record HostOptions
             switch (name)
             {
                 case "--frames":
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                    if (!TryParseCount(value, out var frames) || frames < 1)
                     {
                         return HostOptionsResult.Fail($"--frames needs a whole number of frames, 1 or more (got '{value}')");
                     }
@@ -121,6 +119,35 @@ public sealed record HostOptions
             }
         }
         return HostOptionsResult.Ok(options);
+    }
+
+    /// <summary>
+    /// A whole number of ASCII digits only, as int.TryParse with NumberStyles.None reads it, without its start-up
+    /// cost: the framework's number and culture set-up takes a few milliseconds on first use, and this runs on the
+    /// way to the window.
+    /// </summary>
+    private static bool TryParseCount(string text, out int value)
+    {
+        value = 0;
+        if (text.Length == 0)
+        {
+            return false;
+        }
+        long total = 0;
+        foreach (var c in text)
+        {
+            if (!char.IsAsciiDigit(c))
+            {
+                return false;
+            }
+            total = total * 10 + (c - '0');
+            if (total > int.MaxValue)
+            {
+                return false;
+            }
+        }
+        value = (int)total;
+        return true;
     }
 
     private static bool IsKnown(string name) => name is "--frames" or "--screenshot" or "--data-dir" or "--stats" or "--help";

@@ -91,31 +91,60 @@ internal sealed class DrawListRenderer : IDisposable
     }
 
     /// <summary>
-    /// Gets ready for a first frame while its pictures are still being painted: packs the glyphs rasterised ahead of
-    /// time, then draws <paramref name="list"/> once with only the pictures already at hand, plus one small mipmapped
-    /// picture, and flushes without presenting. That rasterises any glyph still missing (the window may not have the
-    /// size asked for), compiles the drawing code and lets the driver build its pipeline variants now, rather than
-    /// inside the first presented frame. The next frame clears the window, so none of this is ever seen.
+    /// Has the driver build the drawing pipelines a frame uses, rather than inside the first presented frame: draws a
+    /// rectangle with either blend mode, a small mipmapped picture and a grey-alpha texture like an atlas page, each
+    /// clipped as the renderer clips, and flushes without presenting. Software drivers compile a variant of their
+    /// shaders for each such combination on first use, which takes several milliseconds; this needs nothing from the
+    /// game, so start-up does it while the game is still being built. Call between frames: the next frame clears.
     /// </summary>
-    public void WarmUp(DrawList list, Letterbox box, IEnumerable<GlyphBitmaps> rasterised)
+    public static unsafe void WarmUpPipeline()
     {
-        foreach (var bitmaps in rasterised)
+        var picture = PictureCache.Upload(new DecodedPicture(4, 4, new byte[4 * 4 * 4]).WithMipmaps());
+        var greyAlpha = new byte[4 * 4 * 2];
+        Texture2D glyphPage;
+        fixed (byte* data = greyAlpha)
         {
-            atlas.Add(bitmaps);
+            glyphPage = Raylib.LoadTextureFromImage(new Image
+            {
+                Data = data,
+                Width = 4,
+                Height = 4,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedGrayAlpha,
+            });
         }
-        if (box.IsEmpty)
+        Raylib.SetTextureFilter(glyphPage, TextureFilter.Bilinear);
+
+        Raylib.DrawRectangle(0, 0, 8, 8, BarColor);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.BeginScissorMode(0, 0, 16, 16);
+        Raylib.DrawRectangleRounded(new Rectangle(0, 0, 8, 8), 0.5f, 0, RlColor.Blank);
+        Raylib.DrawTexturePro(picture, new Rectangle(0, 0, 4, 4), new Rectangle(0, 0, 8, 8), Vector2.Zero, 0, RlColor.Blank);
+        Raylib.DrawTexturePro(glyphPage, new Rectangle(0, 0, 4, 4), new Rectangle(0, 0, 4, 4), Vector2.Zero, 0, RlColor.Blank);
+        Raylib.EndScissorMode();
+        Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.UnloadTexture(glyphPage);
+        Raylib.UnloadTexture(picture);
+    }
+
+    /// <summary>
+    /// Gets ready for a first frame: uploads the glyphs packed ahead of time and the pictures ready so far. While
+    /// <paramref name="picturesPending"/>, it also draws <paramref name="list"/> once with only the pictures at hand
+    /// and flushes without presenting, which rasterises any glyph still missing (the window may not have the size
+    /// asked for) and runs the drawing code once while the last pictures are read or painted; the next frame clears
+    /// the window, so none of it is ever seen. With every picture ready that draw would only delay the real one.
+    /// </summary>
+    public void WarmUp(DrawList list, Letterbox box, bool picturesPending)
+    {
+        atlas.Upload();
+        pictures.UploadDecoded();
+        if (!picturesPending || box.IsEmpty)
         {
             return;
         }
-        pictures.UploadDecoded();
         Render(list, box, onlyPicturesAtHand: true);
-
-        var probe = PictureCache.Upload(new DecodedPicture(4, 4, new byte[4 * 4 * 4]).WithMipmaps());
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTexturePro(probe, new Rectangle(0, 0, 4, 4), new Rectangle(0, 0, 8, 8), Vector2.Zero, 0, RlColor.Blank);
-        Raylib.EndBlendMode();
         Rlgl.DrawRenderBatchActive();
-        Raylib.UnloadTexture(probe);
     }
 
     public void Dispose()

@@ -20,6 +20,9 @@ internal readonly record struct AtlasGlyph(int Page, int X, int Y, int Width, in
 /// <remarks>
 /// The page texels hold premultiplied white (grey = alpha = coverage), so the renderer's premultiplied blending with
 /// a premultiplied tint gives the right colour at the glyph's soft edges.
+/// Packing is split from uploading: <see cref="Pack"/> needs no graphics context, so start-up packs the first
+/// screen's glyphs on a worker while the window is being made; a page's texture is made by the first
+/// <see cref="Upload"/> after its first glyph.
 /// </remarks>
 internal sealed unsafe class GlyphAtlas : IDisposable
 {
@@ -35,12 +38,14 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     private readonly Func<FontFace, byte[]> fontBytes;
     private readonly Dictionary<FontFace, byte[]> fonts = new();
     private readonly Dictionary<GlyphSetKey, Dictionary<int, AtlasGlyph>> sets = new();
+    // Id 0 for a page packed but not yet uploaded.
     private readonly List<Texture2D> pages = new();
     private ShelfPacker? packer;
 
     // Texels of the page being filled, kept on the CPU so that a batch of new glyphs goes up in one upload of the
-    // rows it touched rather than one upload per glyph. Full pages never change and keep no copy.
+    // rows it touched rather than one upload per glyph. Full pages never change and keep no copy once uploaded.
     private byte[]? openPage;
+    private readonly Dictionary<int, byte[]> unsentPages = new();
     private int dirtyTop = int.MaxValue;
     private int dirtyBottom;
 
@@ -133,6 +138,18 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     /// </summary>
     public bool Add(GlyphBitmaps bitmaps)
     {
+        var intact = Pack(bitmaps);
+        Upload();
+        return intact;
+    }
+
+    /// <summary>
+    /// The CPU half of <see cref="Add"/>: places the glyphs on the pages' texels without sending them. May run on any
+    /// thread while no other touches the atlas, and before the graphics context exists, provided the atlas has never
+    /// uploaded (a start-over would have to free textures). Returns false when the atlas started over.
+    /// </summary>
+    public bool Pack(GlyphBitmaps bitmaps)
+    {
         var set = SetOf(bitmaps.Face, bitmaps.PixelHeight);
         var intact = true;
         foreach (var g in bitmaps.Glyphs)
@@ -150,7 +167,6 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             }
             set[g.Codepoint] = placed;
         }
-        Upload();
         return intact;
     }
 
@@ -159,9 +175,13 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     {
         foreach (var page in pages)
         {
-            Raylib.UnloadTexture(page);
+            if (page.Id != 0)
+            {
+                Raylib.UnloadTexture(page);
+            }
         }
         pages.Clear();
+        unsentPages.Clear();
         sets.Clear();
         packer = null;
         openPage = null;
@@ -223,9 +243,26 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         return true;
     }
 
-    /// <summary>Sends the rows of the open page that changed since the last upload.</summary>
-    private void Upload()
+    /// <summary>
+    /// Makes the textures of pages packed since the last upload, with all their glyphs, and sends the rows of the
+    /// open page that changed since. Needs the graphics context.
+    /// </summary>
+    public void Upload()
     {
+        for (var i = 0; i < pages.Count; i++)
+        {
+            if (pages[i].Id == 0)
+            {
+                pages[i] = CreatePage(i == pages.Count - 1 ? openPage! : unsentPages[i]);
+                unsentPages.Remove(i);
+                if (i == pages.Count - 1)
+                {
+                    // The new texture holds every glyph placed so far.
+                    dirtyTop = int.MaxValue;
+                    dirtyBottom = 0;
+                }
+            }
+        }
         if (openPage == null || dirtyTop >= dirtyBottom)
         {
             return;
@@ -240,14 +277,33 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     private void AddPage()
     {
-        // The page being left may hold glyphs not yet uploaded.
-        Upload();
+        if (openPage != null)
+        {
+            if (pages[^1].Id == 0)
+            {
+                // Left before its first upload: its texels go up whole with the next one.
+                unsentPages[pages.Count - 1] = openPage;
+            }
+            else if (dirtyTop < dirtyBottom)
+            {
+                // The page being left may hold glyphs not yet sent, and once left it keeps no copy.
+                Upload();
+            }
+        }
         openPage = new byte[PageSize * PageSize * 2];
-        fixed (byte* texels = openPage)
+        dirtyTop = int.MaxValue;
+        dirtyBottom = 0;
+        pages.Add(default);
+        packer = new ShelfPacker(PageSize, PageSize, padding: 1);
+    }
+
+    private static Texture2D CreatePage(byte[] texels)
+    {
+        fixed (byte* data = texels)
         {
             var image = new Image
             {
-                Data = texels,
+                Data = data,
                 Width = PageSize,
                 Height = PageSize,
                 Mipmaps = 1,
@@ -255,9 +311,8 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             };
             var texture = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            pages.Add(texture);
+            return texture;
         }
-        packer = new ShelfPacker(PageSize, PageSize, padding: 1);
     }
 
     private readonly record struct GlyphSetKey(FontFace Face, int PixelHeight);

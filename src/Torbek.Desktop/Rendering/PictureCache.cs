@@ -71,7 +71,8 @@ internal sealed class DecodedPicture(int width, int height, byte[] premultiplied
 
 /// <summary>
 /// Textures of pictures by asset name. A PNG in assets/art of the same name (without a leading "Art/") wins;
-/// otherwise the game's generated art is used; otherwise a magenta and black checker shows the gap.
+/// otherwise the game's generated art is used, read back from the disk cache when an earlier run painted it;
+/// otherwise a magenta and black checker shows the gap.
 /// Pictures are filtered bilinearly between mipmap levels so that portraits shown small do not shimmer.
 /// </summary>
 /// <remarks>
@@ -83,14 +84,20 @@ internal sealed unsafe class PictureCache : IDisposable
 {
     private readonly string artDirectory;
     private readonly IPictureSource generated;
+    private readonly PictureDiskCache? diskCache;
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, DecodedPicture?> decoded = new(StringComparer.Ordinal);
     private Texture2D missing;
 
-    public PictureCache(string artDirectory, IPictureSource generated)
+    /// <summary>Longest wait at <see cref="Dispose"/> for pictures still being written to the disk cache.</summary>
+    public static readonly TimeSpan WriteWaitOnClose = TimeSpan.FromSeconds(3);
+
+    /// <param name="diskCache">Where generated pictures are kept between runs; null to paint them every time.</param>
+    public PictureCache(string artDirectory, IPictureSource generated, PictureDiskCache? diskCache = null)
     {
         this.artDirectory = artDirectory;
         this.generated = generated;
+        this.diskCache = diskCache;
     }
 
     /// <summary>Textures uploaded so far (the missing mark not counted).</summary>
@@ -150,6 +157,8 @@ internal sealed unsafe class PictureCache : IDisposable
 
     public void Dispose()
     {
+        // A short run (a check with --frames) ends before its pictures are written; let them land so the next is fast.
+        diskCache?.WaitForWrites(WriteWaitOnClose);
         foreach (var texture in textures.Values)
         {
             if (texture.Id != 0)
@@ -165,7 +174,10 @@ internal sealed unsafe class PictureCache : IDisposable
         }
     }
 
-    /// <summary>Reads a picture from its replacement file or the generated art, with mipmaps; null when neither has it.</summary>
+    /// <summary>
+    /// Reads a picture, with mipmaps, from its replacement file, else the disk cache, else the generated art (which
+    /// is then written to the disk cache in the background); null when none has it.
+    /// </summary>
     public DecodedPicture? Decode(string assetName)
     {
         if (AssetNames.ArtFile(assetName) is { } relative
@@ -175,8 +187,18 @@ internal sealed unsafe class PictureCache : IDisposable
         {
             return fromFile.WithMipmaps();
         }
+        if (diskCache?.TryLoad(assetName) is { } kept)
+        {
+            return kept;
+        }
         var image = generated.Load(assetName);
-        return image == null ? null : new DecodedPicture(image.Width, image.Height, Premultiply(image.Rgba)).WithMipmaps();
+        if (image == null)
+        {
+            return null;
+        }
+        var picture = new DecodedPicture(image.Width, image.Height, Premultiply(image.Rgba)).WithMipmaps();
+        diskCache?.StoreInBackground(assetName, picture);
+        return picture;
     }
 
     /// <summary>Straight RGBA to premultiplied RGBA, rounding to nearest.</summary>

@@ -85,4 +85,45 @@ public sealed class GlyphRasterTests
         Assert.Equal(1f, drawScale);
         Assert.Equal(0, DrawListRenderer.PixelHeightOf(fonts, FontFace.Regular, float.NaN, 1f, out _));
     }
+
+    [Fact]
+    public void GlyphsArePackedBeforeAnyWindowExists()
+    {
+        // Start-up packs the first screen's glyphs on a worker while the window is still being made: nothing here may
+        // need the graphics context, not even freeing the atlas (which would crash without a window).
+        var atlas = new GlyphAtlas(face => File.ReadAllBytes(Fonts.Value.PathOf(face)));
+        var bitmaps = Rasterise(FontFace.Regular, 30, 'A', 'g', ' ');
+        Assert.True(atlas.Pack(bitmaps));
+
+        var set = atlas.SetOf(FontFace.Regular, 30);
+        Assert.Equal(1, atlas.PageCount);
+        Assert.Equal(0u, atlas.Page(0).Id);
+        var a = set['A'];
+        var g = set['g'];
+        Assert.Equal((0, bitmaps.Glyphs[0].Width, bitmaps.Glyphs[0].Height), (a.Page, a.Width, a.Height));
+        Assert.Equal((bitmaps.Glyphs[1].OffsetX, bitmaps.Glyphs[1].OffsetY), (g.OffsetX, g.OffsetY));
+        Assert.True(set[' '].IsEmpty);
+        // Side by side with a texel of padding, never overlapping.
+        Assert.True(a.X + a.Width < g.X || g.X + g.Width < a.X || a.Y + a.Height < g.Y || g.Y + g.Height < a.Y);
+        atlas.Dispose();
+    }
+
+    [Fact]
+    public void PackingPastTheLastPageStartsOverWithoutAWindow()
+    {
+        var full = new GlyphBitmap('x', GlyphAtlas.PageSize, GlyphAtlas.PageSize, 0, 0, new byte[GlyphAtlas.PageSize * GlyphAtlas.PageSize]);
+        var atlas = new GlyphAtlas(_ => []);
+
+        Assert.True(atlas.Pack(new GlyphBitmaps(FontFace.Bold, 900, Enumerable.Repeat(full, GlyphAtlas.MaxPages).ToArray())));
+        Assert.Equal(GlyphAtlas.MaxPages, atlas.PageCount);
+        Assert.Equal(0, atlas.Generation);
+
+        // One more page than allowed: the atlas starts over, and the glyph that did not fit opens its first page.
+        Assert.False(atlas.Pack(new GlyphBitmaps(FontFace.Bold, 901, [full with { Codepoint = 'y' }])));
+        Assert.Equal(1, atlas.Generation);
+        Assert.Equal(1, atlas.PageCount);
+        Assert.Empty(atlas.SetOf(FontFace.Bold, 900));
+        Assert.Equal(0, atlas.SetOf(FontFace.Bold, 901)['y'].Page);
+        atlas.Dispose();
+    }
 }
