@@ -7,8 +7,8 @@ using RlColor = Raylib_cs.Color;
 namespace Torbek.Desktop.Rendering;
 
 /// <summary>
-/// Replays a frame's draw list straight into the window's back buffer at window scale, letterboxed. Everything is
-/// drawn with premultiplied alpha: textures are premultiplied on upload and every colour is premultiplied here.
+/// Replays a frame's draw list at window scale, letterboxed, into a kept frame that is then copied to the window;
+/// only what changed since the last frame is painted again. Everything is drawn with premultiplied alpha: textures are premultiplied on upload and every colour is premultiplied here.
 /// </summary>
 /// <remarks>
 /// Text is drawn from glyphs rasterised at the window's pixel size, one texel per pixel at whole-pixel positions,
@@ -25,6 +25,15 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly PictureCache pictures;
     private readonly Dictionary<(FontFace Face, int PixelHeight), List<int>> wanted = new();
     private readonly HashSet<(FontFace, int, int)> wantedSeen = new();
+    private readonly DamageTracker damage = new();
+
+    // The last frame as painted, the window's size; what it was painted for.
+    private RenderTexture2D target;
+    private Letterbox targetBox;
+
+    // The commands under the first one that changes, painted alone, and how many they are (-1: none kept).
+    private RenderTexture2D underlay;
+    private int baseCount = -1;
 
     // The last face, em size and scale turned into a glyph table; text runs share them, so most lookups hit.
     private FontFace lastFace;
@@ -44,29 +53,168 @@ internal sealed class DrawListRenderer : IDisposable
 
     /// <summary>Draws <paramref name="list"/> into the current frame (between BeginDrawing and EndDrawing).</summary>
     /// <param name="onlyPicturesAtHand">Skip pictures not yet uploaded or decoded instead of making them now.</param>
+    /// <remarks>
+    /// The frame is painted into a kept texture the size of the window and copied to the window. Only the part of
+    /// the screen where the list differs from the last one is painted again (see <see cref="DamageTracker"/>): a
+    /// screen where one picture breathes costs that picture's square, not every layer of the whole screen.
+    /// </remarks>
     public void Render(DrawList list, Letterbox box, bool onlyPicturesAtHand = false)
     {
         if (box.IsEmpty)
         {
             Raylib.ClearBackground(BarColor);
+            damage.Invalidate();
             return;
         }
         PrepareGlyphs(list, box.Scale);
+        EnsureTarget(box);
 
-        // Clearing to the screen's colour and painting the bars is cheaper than the other way round: a clear costs
-        // nothing next to filling the whole screen with a quad, and the bars are usually thin or absent.
+        // A frame with pictures left out is not one to keep.
+        var what = onlyPicturesAtHand ? Damage.Full : damage.Compare(list);
+        if (onlyPicturesAtHand)
+        {
+            damage.Invalidate();
+        }
+        if (what.Kind == DamageKind.Full)
+        {
+            baseCount = -1;
+            Raylib.BeginTextureMode(target);
+            Paint(list, box, box.Viewport, 0, list.Commands.Count, onlyPicturesAtHand);
+            Raylib.EndTextureMode();
+        }
+        else if (what.Kind == DamageKind.Area)
+        {
+            // Two pixels more on each side for bilinear sampling at a picture's edge.
+            var p = box.ToPixels(what.Area);
+            var area = new PixelRect(p.X - 2, p.Y - 2, p.Width + 4, p.Height + 4).Intersect(box.Viewport);
+            if (area.Width > 0 && area.Height > 0)
+            {
+                RepaintArea(list, box, area, what.FirstChanged);
+            }
+        }
+        // The kept texture is upside down (GL's origin is bottom left) and opaque everywhere: copy it as it is.
+        var w = target.Texture.Width;
+        var h = target.Texture.Height;
+        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, RlColor.White);
+    }
+
+    /// <summary>Forgets the kept frame, so the next one is painted whole.</summary>
+    public void Invalidate()
+    {
+        damage.Invalidate();
+        baseCount = -1;
+    }
+
+    private void EnsureTarget(Letterbox box)
+    {
+        if (target.Id != 0 && target.Texture.Width == box.WindowWidth && target.Texture.Height == box.WindowHeight && box == targetBox)
+        {
+            return;
+        }
+        if (target.Id == 0 || target.Texture.Width != box.WindowWidth || target.Texture.Height != box.WindowHeight)
+        {
+            if (target.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(target);
+            }
+            target = Raylib.LoadRenderTexture(box.WindowWidth, box.WindowHeight);
+            // One texel per pixel: never filtered.
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+        }
+        targetBox = box;
+        damage.Invalidate();
+        baseCount = -1;
+    }
+
+    /// <summary>
+    /// Paints <paramref name="area"/> of the kept frame again. Everything under the first changed command is the same
+    /// as before, so it comes from the underlay: a second kept texture with just those commands painted, made when
+    /// first needed and again only when something under it changes. Only the commands from the first changed one on
+    /// are replayed, and of those only what touches the area.
+    /// </summary>
+    private void RepaintArea(DrawList list, Letterbox box, PixelRect area, int firstChanged)
+    {
+        if (baseCount < 0 || firstChanged < baseCount)
+        {
+            EnsureUnderlay(box);
+            baseCount = firstChanged;
+            Raylib.BeginTextureMode(underlay);
+            Paint(list, box, box.Viewport, 0, baseCount, onlyPicturesAtHand: false);
+            Raylib.EndTextureMode();
+        }
+        Raylib.BeginTextureMode(target);
+        Scissor(area);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // The underlay is opaque: drawn over the old pixels it replaces them.
+        var h = underlay.Texture.Height;
+        Raylib.DrawTexturePro(
+            underlay.Texture,
+            new Rectangle(area.X, h - area.Bottom, area.Width, -area.Height),
+            new Rectangle(area.X, area.Y, area.Width, area.Height),
+            Vector2.Zero,
+            0,
+            RlColor.White);
+        Raylib.EndBlendMode();
+        Paint(list, box, area, baseCount, list.Commands.Count, onlyPicturesAtHand: false);
+        Raylib.EndTextureMode();
+    }
+
+    private void EnsureUnderlay(Letterbox box)
+    {
+        if (underlay.Id != 0 && underlay.Texture.Width == box.WindowWidth && underlay.Texture.Height == box.WindowHeight)
+        {
+            return;
+        }
+        if (underlay.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(underlay);
+        }
+        underlay = Raylib.LoadRenderTexture(box.WindowWidth, box.WindowHeight);
+        Raylib.SetTextureFilter(underlay.Texture, TextureFilter.Point);
+    }
+
+    /// <summary>
+    /// Replays commands [<paramref name="from"/>, <paramref name="to"/>) inside <paramref name="area"/> (window
+    /// pixels) of the texture being painted. From the first command the area is cleared first (the whole screen and
+    /// its bars when it is the viewport); commands that do not touch the area are skipped, and clips opened by
+    /// commands before <paramref name="from"/> still apply.
+    /// </summary>
+    private void Paint(DrawList list, Letterbox box, PixelRect area, int from, int to, bool onlyPicturesAtHand)
+    {
         var viewport = box.Viewport;
-        var clear = list.Clear;
-        Raylib.ClearBackground(new RlColor(clear.R, clear.G, clear.B, (byte)255));
-        DrawBars(viewport, box.WindowWidth, box.WindowHeight);
+        var whole = area == viewport;
+        if (from == 0)
+        {
+            var clear = new RlColor(list.Clear.R, list.Clear.G, list.Clear.B, (byte)255);
+            if (whole)
+            {
+                // Clearing to the screen's colour and painting the bars is cheaper than the other way round: a clear
+                // costs nothing next to filling the whole screen with a quad, and the bars are usually thin or absent.
+                Raylib.ClearBackground(clear);
+                DrawBars(viewport, box.WindowWidth, box.WindowHeight);
+            }
+            else
+            {
+                // A clear only touches the scissor's rectangle.
+                Scissor(area);
+                Raylib.ClearBackground(clear);
+            }
+        }
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         // Content that hangs over the virtual screen's edge (a panel sliding in) must not paint the bars.
-        Scissor(viewport);
+        Scissor(area);
 
         var commands = list.Commands;
-        for (var i = 0; i < commands.Count; i++)
+        var glyphs = list.Glyphs;
+        var areaVirtual = ToVirtual(box, area);
+        for (var i = 0; i < to; i++)
         {
             var c = commands[i];
+            if (c.Kind is DrawKind.Rect or DrawKind.Picture or DrawKind.Text
+                && (i < from || (!whole && !Overlaps(DamageTracker.Bounds(c, glyphs), areaVirtual))))
+            {
+                continue;
+            }
             switch (c.Kind)
             {
                 case DrawKind.Rect:
@@ -79,16 +227,41 @@ internal sealed class DrawListRenderer : IDisposable
                     DrawText(list, c, box);
                     break;
                 case DrawKind.ClipPush:
-                    Scissor(box.ToPixels(c.Rect).Intersect(viewport));
+                    if (i >= from || NextDraws(commands, i, from))
+                    {
+                        Scissor(box.ToPixels(c.Rect).Intersect(area));
+                    }
                     break;
                 case DrawKind.ClipPop:
-                    Scissor(c.HasRestoreClip ? box.ToPixels(c.Rect).Intersect(viewport) : viewport);
+                    if (i >= from || NextDraws(commands, i, from))
+                    {
+                        Scissor(c.HasRestoreClip ? box.ToPixels(c.Rect).Intersect(area) : area);
+                    }
                     break;
             }
         }
         Raylib.EndScissorMode();
         Raylib.EndBlendMode();
     }
+
+    /// <summary>Whether a clip command before <paramref name="from"/> is the last one there, so its clip still holds.</summary>
+    private static bool NextDraws(IReadOnlyList<DrawCommand> commands, int i, int from)
+    {
+        for (var k = i + 1; k < from; k++)
+        {
+            if (commands[k].Kind is DrawKind.ClipPush or DrawKind.ClipPop)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static RectF ToVirtual(Letterbox box, PixelRect area) => new(
+        (area.X - box.OffsetX) / box.Scale, (area.Y - box.OffsetY) / box.Scale, area.Width / box.Scale, area.Height / box.Scale);
+
+    private static bool Overlaps(RectF a, RectF b) =>
+        a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 
     /// <summary>
     /// Has the driver build the drawing pipelines a frame uses, rather than inside the first presented frame: draws a
@@ -149,6 +322,16 @@ internal sealed class DrawListRenderer : IDisposable
 
     public void Dispose()
     {
+        if (target.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(target);
+            target = default;
+        }
+        if (underlay.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(underlay);
+            underlay = default;
+        }
         atlas.Dispose();
         pictures.Dispose();
     }
