@@ -8,7 +8,8 @@ namespace Torbek.Desktop.Rendering;
 
 /// <summary>
 /// Replays a frame's draw list at window scale, letterboxed, into a kept frame that is then copied to the window;
-/// only what changed since the last frame is painted again. Everything is drawn with premultiplied alpha: textures are premultiplied on upload and every colour is premultiplied here.
+/// only what changed since the last frame is painted again. Everything is drawn with premultiplied alpha: textures
+/// are premultiplied on upload and every colour is premultiplied here.
 /// </summary>
 /// <remarks>
 /// Text is drawn from glyphs rasterised at the window's pixel size, one texel per pixel at whole-pixel positions,
