@@ -20,6 +20,9 @@ public sealed class GameServices
     /// <summary>Store review prompt and tracking consent; null for the harmless desktop form.</summary>
     public IStorePrompts? Prompts { get; init; }
 
+    /// <summary>Pictures that load in the background (portraits); null for the game's own store.</summary>
+    public IAssetStore? Assets { get; init; }
+
     /// <summary>Where diagnostic lines go (never secrets).</summary>
     public Action<string> Log { get; init; } = _ => { };
 

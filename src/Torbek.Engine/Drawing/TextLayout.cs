@@ -3,7 +3,8 @@ using System.Text;
 namespace Torbek.Engine.Drawing;
 
 /// <summary>One glyph of a laid-out text, relative to the text's top-left corner, before alignment.</summary>
-public readonly record struct LaidGlyph(int Codepoint, float X, float Advance, int Line);
+/// <summary>A placed glyph; <paramref name="Rune"/> is the index of its rune (code point) in the laid-out text.</summary>
+public readonly record struct LaidGlyph(int Codepoint, float X, float Advance, int Line, int Rune = 0);
 
 /// <summary>A text broken into lines with per-glyph pen positions. Whitespace takes room but is not listed.</summary>
 public sealed class TextLayout
@@ -97,7 +98,7 @@ public sealed class TextLayout
             }
             if (cp != ' ' && cp != '\t')
             {
-                glyphs.Add(new LaidGlyph(cp, x, adv, line));
+                glyphs.Add(new LaidGlyph(cp, x, adv, line, i));
             }
             x += cp == '\t' ? metrics.Advance(' ', emSize) * 4 : adv;
             i++;

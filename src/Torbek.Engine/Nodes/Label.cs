@@ -89,6 +89,15 @@ public class Label : Node
 
     public IGlyphEffect? Effect { get; set; }
 
+    /// <summary>
+    /// Read colour tags in the text: "&lt;color=#RRGGBB&gt;" or "&lt;color=#RRGGBBAA&gt;" up to "&lt;/color&gt;" (they nest) colour
+    /// what they enclose; the tags themselves are not shown. Anything else is shown as written.
+    /// </summary>
+    public bool RichText { get; set; }
+
+    /// <summary>The text as shown: without its colour tags when <see cref="RichText"/> is on.</summary>
+    public string DisplayText => RichText ? RichTextRuns.Parse(text).Plain : text;
+
     /// <summary>Number of visible glyphs in the last layout (whitespace is not counted).</summary>
     public int GlyphCount => layout?.Glyphs.Count ?? 0;
 
@@ -139,14 +148,27 @@ public class Label : Node
     private TextLayout Relayout(float em, float width)
     {
         var key = (text, em, Face, Wrap ? width : float.PositiveInfinity, Wrap, LineSpacing);
-        if (layout == null || layoutKey != key)
+        if (layout == null || layoutKey != key || rich != RichText)
         {
             var metrics = Stage?.Fonts.Get(Face) ?? FallbackMetrics;
-            layout = TextLayout.Build(text, metrics, em, key.Item4, LineSpacing);
+            string shown = text;
+            runColors = null;
+            if (RichText)
+            {
+                var parsed = RichTextRuns.Parse(text);
+                shown = parsed.Plain;
+                runColors = parsed.Colors;
+            }
+            layout = TextLayout.Build(shown, metrics, em, key.Item4, LineSpacing);
             layoutKey = key;
+            rich = RichText;
         }
         return layout;
     }
+
+    // Colour of each rune of the shown text (null: the label's colour), when colour tags were read.
+    private Color?[]? runColors;
+    private bool rich;
 
     private static readonly ITextMetrics FallbackMetrics = new MonospaceMetrics();
 
@@ -173,12 +195,12 @@ public class Label : Node
         var alpha = context.Alpha;
         if (ShadowColor is { } shadow)
         {
-            EmitGlyphs(context, l, r, top + extra, emWorld, shadow, alpha, ShadowOffset);
+            EmitGlyphs(context, l, r, top + extra, emWorld, shadow, alpha, ShadowOffset, tagColours: false);
         }
-        EmitGlyphs(context, l, r, top + extra, emWorld, Color, alpha, Vector2.Zero);
+        EmitGlyphs(context, l, r, top + extra, emWorld, Color, alpha, Vector2.Zero, tagColours: true);
     }
 
-    private void EmitGlyphs(DrawContext context, TextLayout l, RectF r, float top, float emWorld, Color color, float alpha, Vector2 shift)
+    private void EmitGlyphs(DrawContext context, TextLayout l, RectF r, float top, float emWorld, Color color, float alpha, Vector2 shift, bool tagColours)
     {
         var world = World;
         var start = context.BeginText();
@@ -199,6 +221,11 @@ public class Label : Node
             var y = top + g.Line * l.LineHeight + shift.Y;
             var size = emWorld;
             var c = color;
+            // A tag colours the glyph; the shadow keeps its own colour.
+            if (tagColours && runColors != null && g.Rune < runColors.Length && runColors[g.Rune] is { } tagged)
+            {
+                c = tagged.WithAlphaScaled(color.A / 255f);
+            }
             if (Effect != null)
             {
                 var style = new GlyphStyle { Offset = Vector2.Zero, Scale = 1f, Alpha = 1f, Color = color };

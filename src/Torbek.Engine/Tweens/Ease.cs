@@ -22,6 +22,30 @@ public enum Ease : byte
 
 public static class Easing
 {
+    /// <summary>
+    /// A flash: the value runs from start to end and back, <paramref name="flashes"/> runs in all, each slowing down
+    /// as it arrives. An odd count ends at the end, an even count back at the start (a jolt that returns).
+    /// </summary>
+    public static double OutFlash(double t, int flashes)
+    {
+        if (flashes < 1)
+        {
+            flashes = 1;
+        }
+        if (t <= 0)
+        {
+            return 0;
+        }
+        if (t >= 1)
+        {
+            return flashes % 2 == 1 ? 1 : 0;
+        }
+        var segment = Math.Min((int)(t * flashes), flashes - 1);
+        var u = t * flashes - segment;
+        var eased = 1 - (1 - u) * (1 - u);
+        return segment % 2 == 0 ? eased : 1 - eased;
+    }
+
     /// <summary>Eased progress for linear progress <paramref name="t"/>, which is clamped to 0..1. Exact at 0 and 1.</summary>
     public static double Evaluate(Ease ease, double t)
     {

@@ -25,6 +25,7 @@ internal static class IconPainter
             case "ancient": icon.Ancient(); break;
             case "lucky": icon.Lucky(); break;
             case "fourstar": icon.FourStar(); break;
+            case "star": icon.Star(); break;
             case "ticket": icon.Ticket(); break;
             case "ir": icon.Hourglass(); break;
             case "mission": icon.Mission(); break;
@@ -158,6 +159,23 @@ internal static class IconPainter
                 c.Fill(new Capsule(48, 42, 48, 24, 1.2f).Rotate(i * MathF.PI / 2 + 0.3f, 48, 46), Rgba.Hex("#E0FFC8"), 0.7f);
             }
             Sparkle(78, 16, 7);
+        }
+
+        /// <summary>A gold five-pointed star: the rarity mark.</summary>
+        public void Star()
+        {
+            var points = new List<float>();
+            for (var i = 0; i < 10; i++)
+            {
+                var a = -MathF.PI / 2 + i * MathF.PI / 5;
+                var r = i % 2 == 0 ? 40f : 17f;
+                points.Add(48 + r * MathF.Cos(a));
+                points.Add(50 + r * MathF.Sin(a));
+            }
+            var star = new Polygon(points.ToArray()).SmoothOr(new Circle(48, 50, 10), 3);
+            Shadow(star);
+            Part(star, Paint.Radial(44, 40, 44, Rgba.Hex("#FFF2A8"), Rgba.Hex("#E8A420")));
+            Shine(new Ellipse(40, 34, 8, 5).Rotate(-0.5f, 40, 34), 0.6f);
         }
 
         public void FourStar()

@@ -37,7 +37,7 @@ public sealed partial class EventManager
         CheckDataTakeover();
         UpdateDiaPoint();
         UpdateGoldPoint();
-        UpdateAllPowerText(0, 0);
+        UpdateAllPowerText(false, 0);
         if (mode is "MAIN_QUEST" or "ELEMENT_QUEST" or "VENTURE_QUEST")
         {
             services.Audio.PlaySound("se_dungeon_in");

@@ -46,16 +46,8 @@ public sealed partial class EventManager
     {
     }
 
-    /// <summary>Index of the strongest owned playable character, 0 when none qualifies (power terms).</summary>
-    public int getVipCharaId() => 0;
-
     /// <summary>Re-reads a data takeover that waits to be applied (takeover).</summary>
     public void CheckDataTakeover()
-    {
-    }
-
-    /// <summary>Refreshes every power text (power terms).</summary>
-    public void UpdateAllPowerText(int animate, int gain)
     {
     }
 
@@ -71,18 +63,15 @@ public sealed partial class EventManager
     /// <summary>Fills and shows the venture selection.</summary>
     public void UpdateVentureQuestSelect() => PanelVentureQuestSelect?.SetActive(true);
 
+    /// <summary>Shows the trial screen with its party (the tower's floors come with the trial quest).</summary>
     public void UpdateTrialQuestPanel()
     {
+        ShowTrialParty();
         PanelTrial?.SetActive(true);
     }
 
     /// <summary>Opens the gacha screen (gacha).</summary>
     public void OnButtonGacha() => PanelGacha?.SetActive(true);
-
-    /// <summary>Fills the roster (growth).</summary>
-    public void OpenPartyPanel()
-    {
-    }
 
     public void UpdateAwakePanel()
     {
@@ -117,11 +106,6 @@ public sealed partial class EventManager
     }
 
     public void UpdateQuestBattle()
-    {
-    }
-
-    /// <summary>Shows the favourite character on the home panel (roster).</summary>
-    public void UpdateViewFavoChara()
     {
     }
 

@@ -41,6 +41,8 @@ public sealed partial class EventManager
         random = this.randomFactory(0);
         AssignMaster(master);
         CreateStartingRecords();
+        // The cell templates the character screens clone.
+        Growth.GrowthScreens.RegisterTemplates(this);
     }
 
     public Stage Stage { get; }

@@ -15,5 +15,8 @@ public static class LocalizationKeys
     {
         ("CHARA/NAME_", Ids(1, 75, "000")),
         ("MATERIAL/NAME_", Ids(5001, 5025, "0")),
+        ("SKILL/NAME_", Ids(11, 75, "000")),
+        ("SKILL/DESC_", Ids(11, 75, "000")),
+        ("RELIC_ITEM/NAME_", Ids(11, 70, "000")),
     };
 }

@@ -107,12 +107,13 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
-    public void GlyphsCarryPenPositionsAndLines()
+    public void GlyphsCarryPenPositionsLinesAndTheirPlaceInTheText()
     {
         var layout = Lay("ab 漢c", float.PositiveInfinity);
 
+        // The space takes no glyph, so the glyphs after it name rune 3 and 4.
         Assert.Equal(
-            [new LaidGlyph('a', 0, 10, 0), new LaidGlyph('b', 10, 10, 0), new LaidGlyph('漢', 30, 20, 0), new LaidGlyph('c', 50, 10, 0)],
+            [new LaidGlyph('a', 0, 10, 0, 0), new LaidGlyph('b', 10, 10, 0, 1), new LaidGlyph('漢', 30, 20, 0, 3), new LaidGlyph('c', 50, 10, 0, 4)],
             layout.Glyphs);
         Assert.Equal(60f, layout.Width);
     }

@@ -224,10 +224,11 @@ public sealed class MainScreenTests
     }
 
     [Fact]
-    public void EveryFullPanelHasATitleABackButtonAndAnEmptyContentNode()
+    public void EveryFullPanelHasATitleABackButtonAndAContentNodeEmptyUntilItsScreenIsBuilt()
     {
         var r = new Rig();
         var full = r.Em.MainPanels.Where(p => p is not ModalCover && p != r.Em.PanelHome && p != r.Em.HooterArea).ToList();
+        var built = new[] { r.Em.PanelParty, r.Em.PanelCharaDetail };
 
         Assert.NotEmpty(full);
         foreach (var panel in full)
@@ -235,7 +236,7 @@ public sealed class MainScreenTests
             var title = Assert.IsType<Label>(panel!.Find("TitleBar/Title"));
             Assert.StartsWith("TITLE/", title.Text, StringComparison.Ordinal);
             Assert.IsAssignableFrom<Button>(panel.Find("TitleBar/BackButton"));
-            Assert.Equal(0, panel.FindChild("Content")!.ChildCount);
+            Assert.Equal(built.Contains(panel), panel.FindChild("Content")!.ChildCount > 0);
         }
     }
 

@@ -45,12 +45,13 @@ public static class HomePanel
         em.text_stamina_num = Widgets.Counter(nameof(EventManager.text_stamina_num), Theme.BodySize, TextAlign.Left, "");
         home.Add(Widgets.CounterChip("StaminaChip", "Art/icon_stamina", em.text_stamina_num)).At(Theme.Margin + 8, StatusTop, 300, 54);
         em.text_ancient_num = Widgets.Counter(nameof(EventManager.text_ancient_num), Theme.BodySize, TextAlign.Left, "");
-        home.Add(Widgets.CounterChip("AncientChip", "Art/icon/Mining_25_cobaltore", em.text_ancient_num)).At(Theme.Margin + 330, StatusTop, 190, 54);
+        home.Add(Widgets.CounterChip("AncientChip", "Art/icon/Mining_25_cobaltore", em.text_ancient_num)).At(Theme.Margin + 316, StatusTop, 170, 54);
     }
 
     private static void BuildHero(EventManager em, Panel home)
     {
-        var area = home.Add(new Node("VipCharaArea")).At(Theme.Margin - 4, HeroTop, HeroSize, HeroSize);
+        var area = home.Add(new Node(nameof(EventManager.VipCharaArea))).At(Theme.Margin - 4, HeroTop, HeroSize, HeroSize);
+        em.VipCharaArea = area;
         area.Add(Widgets.Glow("Glow", Color.Hex("#FFD15C"), 12, 0.15f)).Fill(-120, -100, -120, -120);
         area.Add(Widgets.Glow("InnerGlow", Color.White, 6, 0.1f)).Fill(-30, -30, -30, -30);
         var frame = area.Add(new FramePanel("Frame", Theme.GoldDark) { CornerRadius = 26, BorderWidth = 5, BorderColor = Theme.Gold, Sheen = 0 }).Fill(18, 18, 18, 18);
@@ -64,6 +65,7 @@ public static class HomePanel
             area.Add(new Panel($"Gem{x}{y}", Theme.Gold) { CornerRadius = Widgets.Round, BorderWidth = 3, BorderColor = Theme.GoldDark })
                 .Anchored(new Vector2(x, y), new Vector2(0.5f, 0.5f), x == 0 ? 22 : -22, y == 0 ? 22 : -22, 26, 26);
         }
+        Growth.GrowthScreens.HomeAdditions(em, home, area, new RectF(Theme.Margin + 498, StatusTop, 190, 54));
     }
 
     private static void BuildMenu(EventManager em, ILocalization loc, Panel home)

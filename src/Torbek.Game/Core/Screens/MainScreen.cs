@@ -1,6 +1,7 @@
 using Torbek.Engine.Layout;
 using Torbek.Engine.Nodes;
 using Torbek.Game.Core.Ui;
+using Torbek.Game.Growth;
 
 namespace Torbek.Game.Core.Screens;
 
@@ -31,20 +32,25 @@ public static class MainScreen
         em.PanelHome = all.Add(HomePanel.Build(em));
         em.PanelQuest = all.Add(PlaceholderPanels.Quest(em));
         em.PanelGacha = all.Add(PlaceholderPanels.Gacha(em, out var adsBadge0, out var adsBadge1));
-        em.PanelParty = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.PanelParty), "TITLE/PARTY", "bg_camp"));
+        em.PanelParty = all.Add(GrowthScreens.Roster(em));
         em.PanelAdsConf = all.Add(PlaceholderPanels.Window(em, nameof(EventManager.PanelAdsConf), "TITLE/ADS_CONF", 640));
         em.PanelPlusAdsConf = all.Add(PlaceholderPanels.Window(em, nameof(EventManager.PanelPlusAdsConf), "TITLE/PLUS_ADS_CONF", 640));
         em.PanelRareGachaInfo = all.Add(PlaceholderPanels.Window(em, nameof(EventManager.PanelRareGachaInfo), "TITLE/RARE_GACHA_INFO", 900));
         em.PanelPicUpGachaInfo = all.Add(PlaceholderPanels.Window(em, nameof(EventManager.PanelPicUpGachaInfo), "TITLE/PICKUP_GACHA_INFO", 900));
         em.GachaArea = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.GachaArea), "TITLE/GACHA_AREA", "bg_gacha", withFooter: false));
         em.GachaResult = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.GachaResult), "TITLE/GACHA_RESULT", "bg_gacha", withFooter: false));
+        // The drawn character's name on the result (the result screen itself comes with the gacha).
+        em.text_gacha_detail_name = em.GachaResult.Add(Widgets.Counter(nameof(EventManager.text_gacha_detail_name), Theme.HeadingSize, TextAlign.Center, ""));
+        em.text_gacha_detail_name.SetActive(false);
         em.GachaResult10 = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.GachaResult10), "TITLE/GACHA_RESULT10", "bg_gacha", withFooter: false));
         em.PanelGachaConf = all.Add(PlaceholderPanels.Window(em, nameof(EventManager.PanelGachaConf), "TITLE/GACHA_CONF", 620));
-        em.PanelCharaDetail = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.PanelCharaDetail), "TITLE/CHARA_DETAIL", "bg_camp", withFooter: false));
+        em.PanelCharaDetail = all.Add(GrowthScreens.CharaDetail(em));
         em.HooterArea = all.Add(Footer.Build(em, out var adsBadge2));
         em.PanelVentureQuestSelect = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.PanelVentureQuestSelect), "TITLE/VENTURE_SELECT", "bg_element_2", bottomInset: Theme.FooterHeight));
         em.InternetErrorPanel = all.Add(PlaceholderPanels.InternetError(em));
-        em.PanelTrial = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.PanelTrial), "TITLE/TRIAL", "bg_element_4", bottomInset: Theme.FooterHeight));
+        var trial = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.PanelTrial), "TITLE/TRIAL", "bg_element_4", bottomInset: Theme.FooterHeight));
+        GrowthScreens.TrialParty(em, trial);
+        em.PanelTrial = trial;
         em.BadgeAdsGacha = [adsBadge0, adsBadge1, adsBadge2];
 
         all.Add(Header.Build(em));
@@ -68,6 +74,8 @@ public static class MainScreen
         em.PanelSetting = all.Add(SettingsPanels.Settings(em));
         em.PanelLanguage = all.Add(SettingsPanels.Language(em));
         em.debugPanel = all.Add(SettingsPanels.Debug(em));
+        all.Add(GrowthScreens.FavoChara(em));
+        all.Add(GrowthScreens.PowerDetail(em));
         em.CommonDialog = all.Add(CommonDialogPanel.Build(em));
         // The consent and what it opens sit above every other window.
         em.PanelTermOfServiceConf = all.Add(TermsPanel.Build(em));
