@@ -31,6 +31,7 @@ public sealed class ControllerFixture
             Settings = Parts.Settings,
             DataDirectory = Parts.DataDirectory,
             AssetsDirectory = GameHarness.AssetsDirectory,
+            Assets = Parts.Assets,
         };
         Stage = new Stage(Services.Fonts);
         Localization = JsonLocalization.FromTables(new Dictionary<string, Dictionary<string, string>>());

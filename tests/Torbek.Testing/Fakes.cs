@@ -91,3 +91,43 @@ public static class Later
         queue.Post(() => Post(queue, answer, frames - 1));
     }
 }
+
+/// <summary>
+/// A background picture store that answers only when told, in the order the test chooses; each answer reaches the
+/// game on the next frame, as a real one would.
+/// </summary>
+public sealed class FakeAssetStore : IAssetStore
+{
+    private readonly List<(string Address, Action<string?> Done)> pending = new();
+
+    /// <summary>The queue answers go through; set by the test to the stage's main-thread queue.</summary>
+    public MainThreadQueue? Queue { get; set; }
+
+    /// <summary>Addresses asked for and not answered yet, oldest first.</summary>
+    public IReadOnlyList<string> Pending => pending.Select(p => p.Address).ToList();
+
+    public void LoadPicture(string address, Action<string?> done) => pending.Add((address, done));
+
+    /// <summary>Answers the oldest open request for <paramref name="address"/> (null: the picture is missing).</summary>
+    public void Answer(string address, bool found = true)
+    {
+        var i = pending.FindIndex(p => p.Address == address);
+        if (i < 0)
+        {
+            throw new InvalidOperationException($"No open request for {address}; open: {string.Join(", ", Pending)}");
+        }
+        var (a, done) = pending[i];
+        pending.RemoveAt(i);
+        var queue = Queue ?? throw new InvalidOperationException("Set Queue to the stage's main-thread queue first.");
+        queue.Post(() => done(found ? a : null));
+    }
+
+    /// <summary>Answers every open request, oldest first.</summary>
+    public void AnswerAll()
+    {
+        while (pending.Count > 0)
+        {
+            Answer(pending[0].Address);
+        }
+    }
+}

@@ -62,6 +62,7 @@ public sealed class GameHarness : StageHarness, IDisposable
             Settings = parts.Settings,
             DataDirectory = parts.DataDirectory,
             AssetsDirectory = AssetsDirectory,
+            Assets = parts.Assets,
         };
         var harness = new GameHarness(new TorbekGame(services, parts.Random), parts, framesPerSecond);
         if (parts.PastTutorialAtStart)
@@ -95,6 +96,9 @@ public sealed class GameHarness : StageHarness, IDisposable
 /// <summary>The fakes a harness starts the game with; change them before start-up.</summary>
 public sealed class HarnessParts
 {
+    /// <summary>The background picture store; null for the game's own, which answers on the next frame.</summary>
+    public FakeAssetStore? Assets { get; set; }
+
     public FakeAudio Audio { get; } = new();
     public FakeClipboard Clipboard { get; } = new();
     public FakeUrlOpener Urls { get; } = new();

@@ -228,7 +228,7 @@ public class Label : Node
             }
             if (Effect != null)
             {
-                var style = new GlyphStyle { Offset = Vector2.Zero, Scale = 1f, Alpha = 1f, Color = color };
+                var style = new GlyphStyle { Offset = Vector2.Zero, Scale = 1f, Alpha = 1f, Color = c };
                 Effect.Apply(now, i, count, ref style);
                 if (style.Scale != 1f)
                 {

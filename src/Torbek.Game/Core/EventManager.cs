@@ -159,7 +159,7 @@ public sealed partial class EventManager
     public float textWeight = -50f;
     public float textDisappearDuration = 0.3f;
     public float textJumpHeight = 30f;
-    public float textAppearDuration = 0.05f;
+    public float textAppearDuration = 0.4f;
 
     // ---- master tables ------------------------------------------------------------------------------------
 

@@ -16,7 +16,7 @@ public sealed partial class EventManager
     public const string CharaTrialSelectTemplate = "Prefabs/CharaTrialSelect";
 
     /// <summary>Where the party frame sits on the trial screen and while the choice is open (y from the top).</summary>
-    public const float TrialPartyFrameY = 860;
+    public const float TrialPartyFrameY = 900;
     public const float TrialPartyFrameSelectY = 214;
 
     /// <summary>The eight party slots: the slot shows the rarity frame; 0 the portrait, 1 the power.</summary>

@@ -16,6 +16,7 @@ namespace Torbek.Game.Growth;
 public static class GrowthScreens
 {
     private const float GridGap = 10;
+    private const float TrialFrameHeight = 210;
 
     /// <summary>The cell templates the roster, the favourite choice and the party choice clone.</summary>
     public static void RegisterTemplates(EventManager em)
@@ -147,29 +148,28 @@ public static class GrowthScreens
     {
         var loc = em.Localization;
         var frame = trial.Add(Widgets.Plate(nameof(EventManager.TrialPartyAreaFrame), Theme.PanelFill));
-        frame.Anchored(new Vector2(0.5f, 0), new Vector2(0.5f, 0), 0, EventManager.TrialPartyFrameY, Stage.Width - 2 * Theme.Margin, 250);
+        frame.Anchored(new Vector2(0.5f, 0), new Vector2(0.5f, 0), 0, EventManager.TrialPartyFrameY, Stage.Width - 2 * Theme.Margin, TrialFrameHeight);
         em.TrialPartyAreaFrame = frame;
-        frame.Add(Widgets.Heading("Title", loc, "TITLE/TRIAL_PARTY", 32, TextAlign.Left)).DockTop(44, 12, 22);
+        frame.Add(Widgets.Heading("Title", loc, "TITLE/TRIAL_PARTY", 32, TextAlign.Left)).At(22, 12, 400, 48);
         var edit = frame.Add(Widgets.SecondaryButton("EditButton", loc, "TRIAL/PARTY_EDIT"))
-            .Anchored(new Vector2(1, 0), new Vector2(1, 0), -14, 10, 220, 56);
+            .Anchored(new Vector2(1, 0), new Vector2(1, 0), -14, 12, 210, 52);
         edit.OnClicked.AddListener(em.OpenPartySelectPanel);
-        var slots = frame.Add(new Node(nameof(EventManager.TrialPartyArea))).Fill(14, 76, 14, 14);
-        slots.ChildLayout = new HorizontalLayout { Spacing = 6 };
+        var slots = frame.Add(new Node(nameof(EventManager.TrialPartyArea))).Fill(14, 74, 14, 48);
+        const float slotSize = 78;
         for (var i = 0; i < em.TrialPartyArea.Length; i++)
         {
+            // Eight across; each slot's power sits on a tag just below it.
             var slot = slots.Add(new CharaThumbnail("Slot" + (i + 1)) { TakesInput = false });
-            slot.Size = new Vector2(78, 150);
+            slot.At(i * (slotSize + 5.5f), 0, slotSize, slotSize);
             slot.Portrait.Fill(5, 5, 5, 5);
-            slot.Portrait.AnchorMax = new Vector2(1, 0);
-            slot.Portrait.Size = new Vector2(0, 68);
-            ((Panel)slot.LevelLabel).Size = new Vector2(76, 26);
-            slot.LevelText.FontSize = Theme.SmallSize - 6;
+            slot.LevelLabel.Anchored(new Vector2(0.5f, 1), new Vector2(0.5f, 0), 0, 5, slotSize + 2, 28);
+            slot.LevelText.FontSize = Theme.SmallSize - 5;
             slot.SetActive(false);
             em.TrialPartyArea[i] = slot;
         }
 
         var select = trial.Add(Widgets.Plate(nameof(EventManager.TrialPartySelectPanel), Theme.DialogFill));
-        select.Fill(Theme.Margin, EventManager.TrialPartyFrameSelectY + 250 + 12, Theme.Margin, Theme.Gap);
+        select.Fill(Theme.Margin, EventManager.TrialPartyFrameSelectY + TrialFrameHeight + 12, Theme.Margin, Theme.Gap);
         select.Add(Widgets.Text("Hint", loc, "TRIAL/PARTY_HINT", Theme.SmallSize, Theme.TextMuted)).DockTop(36, 10, 20);
         var well = select.Add(Widgets.ContentWell("Well")).Fill(14, 50, 14, 100);
         em.TrialPartySelectArea = Grid(well, nameof(EventManager.TrialPartySelectArea), new Padding(6, 10, 6, 12));
