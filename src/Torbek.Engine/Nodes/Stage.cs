@@ -159,7 +159,10 @@ public sealed class Stage
         }
         if (n.ChildCount == 0)
         {
-            n.EmitAfterChildren(drawContext);
+            if (drawContext.IsVisible(n.Bounds))
+            {
+                n.EmitAfterChildren(drawContext);
+            }
             return;
         }
         if (n.ClipsChildren)
@@ -175,7 +178,10 @@ public sealed class Stage
             drawContext.PopClip();
         }
         drawContext.Alpha = alpha;
-        n.EmitAfterChildren(drawContext);
+        if (drawContext.IsVisible(n.Bounds))
+        {
+            n.EmitAfterChildren(drawContext);
+        }
     }
 
     /// <summary>The topmost active node that takes input at <paramref name="point"/> (virtual pixels), or null.</summary>

@@ -10,6 +10,7 @@ namespace Torbek.Desktop.Tests.Rendering;
 /// Frames painted in part over the kept frame must come out exactly as the same frames painted whole: the window is
 /// read back after each frame of a sequence and compared byte for byte with a fresh renderer's picture.
 /// </summary>
+[Collection(RaylibWindowCollection.Name)]
 public sealed class PartialRepaintTests
 {
     private static bool HasDisplay =>

@@ -21,6 +21,7 @@ public static class HomePanel
     private const float GridTop = MainTileTop + MainTileHeight + 12;
     private const float TileGap = 12;
     private const float TileHeight = 134;
+    private static readonly RectF PowerChip = new(Theme.Margin + 498, StatusTop, 190, 54);
 
     public static Panel Build(EventManager em)
     {
@@ -36,6 +37,7 @@ public static class HomePanel
         BuildHero(em, home);
         BuildMenu(em, loc, home);
         BuildModeTiles(em, loc, home);
+        Growth.GrowthScreens.PowerGainLabel(em, home, PowerChip);
         home.SetActive(false);
         return home;
     }
@@ -65,7 +67,7 @@ public static class HomePanel
             area.Add(new Panel($"Gem{x}{y}", Theme.Gold) { CornerRadius = Widgets.Round, BorderWidth = 3, BorderColor = Theme.GoldDark })
                 .Anchored(new Vector2(x, y), new Vector2(0.5f, 0.5f), x == 0 ? 22 : -22, y == 0 ? 22 : -22, 26, 26);
         }
-        Growth.GrowthScreens.HomeAdditions(em, home, area, new RectF(Theme.Margin + 498, StatusTop, 190, 54));
+        Growth.GrowthScreens.HomeAdditions(em, home, area, PowerChip);
     }
 
     private static void BuildMenu(EventManager em, ILocalization loc, Panel home)

@@ -16,7 +16,7 @@ public class CharaThumbnail : Button
     public const float CellSize = 124;
 
     public CharaThumbnail(string name = "CharaThumbnail")
-        : base(name, Color.Hex("#0A0E1E"))
+        : base(name)
     {
         CornerRadius = 14;
         Portrait = Add(new Picture("Portrait")).Fill(7, 7, 7, 7);

@@ -196,8 +196,6 @@ public static class GrowthScreens
         em.allPowerText = chip.Add(Widgets.Counter(nameof(EventManager.allPowerText), Theme.BodySize, TextAlign.Left, ""));
         em.allPowerText.Fill(54, 0, 12, 0);
         em.allPowerText.Face = FontFace.Bold;
-        em.text_up_power = home.Add(new Label(nameof(EventManager.text_up_power), "", Theme.BodySize + 4) { Face = FontFace.Bold, ShadowColor = Theme.Shadow, RichText = true });
-        em.text_up_power.At(powerChip.X + 40, powerChip.Y - 44, powerChip.Width, 44);
         chip.OnClicked.AddListener(em.OpenAllPowerDetail);
 
         var name = vipArea.Add(new Panel("NamePlate", Theme.ChipFill) { CornerRadius = Widgets.Round, BorderWidth = 2, BorderColor = Theme.PanelBorder })
@@ -208,6 +206,16 @@ public static class GrowthScreens
         var favourite = vipArea.Add(Widgets.IconButton("FavoriteButton", "Art/icon_star"))
             .Anchored(new Vector2(1, 0), new Vector2(0.5f, 0.5f), -56, 56, 64, 64);
         favourite.OnClicked.AddListener(em.OpenFavoCharaPanel);
+    }
+
+    /// <summary>
+    /// The gain of a growth step, just under the power chip; added last so that it shows over everything on the
+    /// home screen while its letters rise towards the total.
+    /// </summary>
+    public static void PowerGainLabel(EventManager em, Panel home, RectF powerChip)
+    {
+        em.text_up_power = home.Add(new Label(nameof(EventManager.text_up_power), "", Theme.HeadingSize) { Face = FontFace.Bold, ShadowColor = Theme.Shadow, RichText = true, Align = TextAlign.Right });
+        em.text_up_power.At(powerChip.X - 60, powerChip.Bottom + 2, powerChip.Width + 40, 50);
     }
 
     /// <summary>A scrolling grid of character cells in <paramref name="parent"/>; returns the node the cells go under.</summary>
