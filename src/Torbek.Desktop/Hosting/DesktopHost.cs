@@ -347,6 +347,8 @@ internal sealed class DesktopHost
                 // Opening the sound device can take a while; the first frame is already on screen by now.
                 StartupTrace.Mark(StartupTrace.Presented);
                 audio.Start();
+                // Likewise the shared texture the following frames draw from.
+                renderer.EnableSharedAtlas();
                 // Old pictures are only clutter: they go once the game is on screen, and nothing waits for them.
                 _ = Task.Run(diskCache.DeleteStaleVersions);
                 preload.FirstFramePresented();

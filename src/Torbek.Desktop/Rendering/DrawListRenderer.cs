@@ -52,6 +52,35 @@ internal sealed class DrawListRenderer : IDisposable
         this.pictures = pictures;
     }
 
+    // Glyphs, pictures and plain shapes in one texture, once enabled.
+    private SharedAtlas? shared;
+
+    /// <summary>
+    /// From the next frame on, draws glyphs, pictures and plain shapes from one shared texture, so that draws rarely
+    /// have to change texture (each change is costly on software drivers). Making that texture takes tens of
+    /// milliseconds there, so the host does this after its first frame is on screen. The glyphs are rasterised
+    /// again into it on their next use; pictures are placed at their first draw.
+    /// </summary>
+    public void EnableSharedAtlas()
+    {
+        if (shared != null)
+        {
+            return;
+        }
+        var made = new SharedAtlas();
+        if (!made.IsAvailable)
+        {
+            made.Dispose();
+            return;
+        }
+        shared = made;
+        atlas.Reset();
+        atlas.Target = made;
+        pictures.Atlas = made;
+        Raylib.SetShapesTexture(made.Texture, made.WhiteBlock);
+        Invalidate();
+    }
+
     /// <summary>Draws <paramref name="list"/> into the current frame (between BeginDrawing and EndDrawing).</summary>
     /// <param name="onlyPicturesAtHand">Skip pictures not yet uploaded or decoded instead of making them now.</param>
     /// <remarks>
@@ -93,7 +122,8 @@ internal sealed class DrawListRenderer : IDisposable
                 RepaintArea(list, box, area, what.FirstChanged);
             }
         }
-        // The kept texture is upside down (GL's origin is bottom left) and opaque everywhere: copy it as it is.
+
+        // The kept frame is opaque everywhere, and upside down as GL keeps textures: copy it as it is.
         var w = target.Texture.Width;
         var h = target.Texture.Height;
         Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, RlColor.White);
@@ -323,6 +353,11 @@ internal sealed class DrawListRenderer : IDisposable
 
     public void Dispose()
     {
+        if (shared != null)
+        {
+            // Back to raylib's own white texel before the atlas goes.
+            Raylib.SetShapesTexture(default, default);
+        }
         if (target.Id != 0)
         {
             Raylib.UnloadRenderTexture(target);
@@ -335,6 +370,7 @@ internal sealed class DrawListRenderer : IDisposable
         }
         atlas.Dispose();
         pictures.Dispose();
+        shared?.Dispose();
     }
 
     /// <summary>A colour in the premultiplied form the blend mode expects.</summary>
@@ -427,51 +463,65 @@ internal sealed class DrawListRenderer : IDisposable
         {
             return;
         }
-        Texture2D texture;
-        bool isMissing;
-        if (onlyAtHand)
-        {
-            if (!pictures.TryGetAtHand(asset, out texture, out isMissing))
-            {
-                return;
-            }
-        }
-        else
-        {
-            texture = pictures.Get(asset, out isMissing);
-        }
-        var r = box.ToWindow(c.Rect);
-        if (r.Width <= 0 || r.Height <= 0)
+        if (onlyAtHand && !pictures.IsAtHand(asset))
         {
             return;
         }
-        // The missing mark keeps its own colours but fades with its node.
-        var tint = Premultiplied(isMissing ? EngineColor.White.WithAlpha(c.Color.A) : c.Color);
-        var uv = c.SourceUv.Width > 0 && c.SourceUv.Height > 0 && !isMissing ? c.SourceUv : new RectF(0, 0, 1, 1);
-        var source = new Rectangle(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height);
+        var r = box.ToWindow(c.Rect);
+        if (r.Width <= 0 || r.Height <= 0 || !pictures.TrySize(asset, out var fullWidth, out var fullHeight))
+        {
+            if (r.Width > 0 && r.Height > 0)
+            {
+                DrawMissing(c, r);
+            }
+            return;
+        }
+        var uv = c.SourceUv.Width > 0 && c.SourceUv.Height > 0 ? c.SourceUv : new RectF(0, 0, 1, 1);
+        var nine = !c.Slice.IsEmpty;
+        // Window pixels per source texel: a nine-slice draws its borders at the slice scale.
+        var k = (c.SliceScale > 0 ? c.SliceScale : 1f) * box.Scale;
+        var texelsPerPixel = nine ? 1 / k : MathF.Max(uv.Width * fullWidth / r.Width, uv.Height * fullHeight / r.Height);
+        var view = pictures.View(asset, texelsPerPixel);
+        if (view.IsMissing)
+        {
+            DrawMissing(c, r);
+            return;
+        }
+        var tint = Premultiplied(c.Color);
+        var s = view.Source;
+        var source = new Rectangle(s.X + uv.X * s.Width, s.Y + uv.Y * s.Height, uv.Width * s.Width, uv.Height * s.Height);
 
-        if (!c.Slice.IsEmpty && !isMissing)
+        if (nine)
         {
             // The corners keep Slice x SliceScale virtual pixels. raylib draws n-patch borders at one unit per
-            // source pixel, so draw in a space scaled by (virtual px per source px) x (window px per virtual px).
-            var k = (c.SliceScale > 0 ? c.SliceScale : 1f) * box.Scale;
+            // source texel, so draw in a space scaled by window pixels per texel of the level drawn from.
+            var levelScale = 1 << view.Level;
+            var kl = k * levelScale;
             var patch = new NPatchInfo
             {
                 Source = source,
-                Left = (int)MathF.Round(c.Slice.Left),
-                Top = (int)MathF.Round(c.Slice.Top),
-                Right = (int)MathF.Round(c.Slice.Right),
-                Bottom = (int)MathF.Round(c.Slice.Bottom),
+                Left = (int)MathF.Round(c.Slice.Left / levelScale),
+                Top = (int)MathF.Round(c.Slice.Top / levelScale),
+                Right = (int)MathF.Round(c.Slice.Right / levelScale),
+                Bottom = (int)MathF.Round(c.Slice.Bottom / levelScale),
                 Layout = NPatchLayout.NinePatch,
             };
             Rlgl.PushMatrix();
             Rlgl.Translatef(r.X, r.Y, 0);
-            Rlgl.Scalef(k, k, 1);
-            Raylib.DrawTextureNPatch(texture, patch, new Rectangle(0, 0, r.Width / k, r.Height / k), Vector2.Zero, 0, tint);
+            Rlgl.Scalef(kl, kl, 1);
+            Raylib.DrawTextureNPatch(view.Texture, patch, new Rectangle(0, 0, r.Width / kl, r.Height / kl), Vector2.Zero, 0, tint);
             Rlgl.PopMatrix();
             return;
         }
-        Raylib.DrawTexturePro(texture, source, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0, tint);
+        Raylib.DrawTexturePro(view.Texture, source, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0, tint);
+    }
+
+    /// <summary>The magenta and black checker where a picture is missing; it keeps its own colours but fades with its node.</summary>
+    private void DrawMissing(in DrawCommand c, RectF r)
+    {
+        var mark = pictures.MissingMark();
+        var tint = Premultiplied(EngineColor.White.WithAlpha(c.Color.A));
+        Raylib.DrawTexturePro(mark, new Rectangle(0, 0, mark.Width, mark.Height), new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0, tint);
     }
 
     private void DrawText(DrawList list, in DrawCommand c, Letterbox box)
@@ -487,12 +537,13 @@ internal sealed class DrawListRenderer : IDisposable
                 continue;
             }
             var page = atlas.Page(a.Page);
+            var (ox, oy) = atlas.PageOrigin(a.Page);
             // Whole-pixel positions keep one texel per pixel, so bilinear sampling leaves the glyph sharp.
             var x = MathF.Round(box.OffsetX + g.X * box.Scale + a.OffsetX * drawScale);
             var y = MathF.Round(box.OffsetY + g.Y * box.Scale + a.OffsetY * drawScale);
             Raylib.DrawTexturePro(
                 page,
-                new Rectangle(a.X, a.Y, a.Width, a.Height),
+                new Rectangle(ox + a.X, oy + a.Y, a.Width, a.Height),
                 new Rectangle(x, y, a.Width * drawScale, a.Height * drawScale),
                 Vector2.Zero,
                 0,

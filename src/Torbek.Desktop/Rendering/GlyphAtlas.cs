@@ -64,6 +64,15 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     /// <summary>The texture of a page.</summary>
     public Texture2D Page(int index) => pages[index];
 
+    /// <summary>
+    /// The shared texture the pages live in once uploaded, or null for a texture of their own each. Set before the
+    /// first upload.
+    /// </summary>
+    public SharedAtlas? Target { get; set; }
+
+    /// <summary>Where page <paramref name="index"/> starts in its texture.</summary>
+    public (int X, int Y) PageOrigin(int index) => Target != null ? SharedAtlas.GlyphPageOrigin(index) : (0, 0);
+
     /// <summary>The glyph table of one face and pixel height (created empty on first use).</summary>
     public Dictionary<int, AtlasGlyph> SetOf(FontFace face, int pixelHeight)
     {
@@ -175,7 +184,8 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     {
         foreach (var page in pages)
         {
-            if (page.Id != 0)
+            // Pages in the shared texture are only places in it; the texture is not theirs to free.
+            if (page.Id != 0 && (Target == null || page.Id != Target.Texture.Id))
             {
                 Raylib.UnloadTexture(page);
             }
@@ -253,7 +263,16 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         {
             if (pages[i].Id == 0)
             {
-                pages[i] = CreatePage(i == pages.Count - 1 ? openPage! : unsentPages[i]);
+                var texels = i == pages.Count - 1 ? openPage! : unsentPages[i];
+                if (Target is { IsAvailable: true } target)
+                {
+                    target.UpdateGlyphRows(i, 0, PageSize, texels);
+                    pages[i] = target.Texture;
+                }
+                else
+                {
+                    pages[i] = CreatePage(texels);
+                }
                 unsentPages.Remove(i);
                 if (i == pages.Count - 1)
                 {
@@ -267,9 +286,16 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         {
             return;
         }
-        fixed (byte* texels = &openPage[dirtyTop * PageSize * 2])
+        if (Target is { IsAvailable: true } shared)
         {
-            Raylib.UpdateTextureRec(pages[^1], new Rectangle(0, dirtyTop, PageSize, dirtyBottom - dirtyTop), texels);
+            shared.UpdateGlyphRows(pages.Count - 1, dirtyTop, dirtyBottom, openPage);
+        }
+        else
+        {
+            fixed (byte* texels = &openPage[dirtyTop * PageSize * 2])
+            {
+                Raylib.UpdateTextureRec(pages[^1], new Rectangle(0, dirtyTop, PageSize, dirtyBottom - dirtyTop), texels);
+            }
         }
         dirtyTop = int.MaxValue;
         dirtyBottom = 0;

@@ -15,6 +15,23 @@ internal sealed class DecodedPicture(int width, int height, byte[] premultiplied
     public byte[] Rgba { get; } = premultipliedRgba;
     public int Levels { get; } = levels;
 
+    /// <summary>The texels of mip level <paramref name="level"/> (clamped to those present) and its size.</summary>
+    public ReadOnlySpan<byte> Level(int level, out int width, out int height)
+    {
+        level = Math.Clamp(level, 0, Levels - 1);
+        var offset = 0;
+        int w = Width, h = Height;
+        for (var i = 0; i < level; i++)
+        {
+            offset += w * h * 4;
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+        }
+        width = w;
+        height = h;
+        return Rgba.AsSpan(offset, w * h * 4);
+    }
+
     /// <summary>
     /// This picture with its full mipmap chain appended, each level a 2 x 2 box filter of the one above (an odd last
     /// row or column folds into its neighbour). Done on the CPU because some drivers take a long time for their
@@ -69,6 +86,9 @@ internal sealed class DecodedPicture(int width, int height, byte[] premultiplied
     }
 }
 
+/// <summary>Where a picture is drawn from: a texture, the picture's rectangle in it at <paramref name="Level"/>.</summary>
+internal readonly record struct PictureView(Texture2D Texture, Rectangle Source, int Level, bool IsMissing);
+
 /// <summary>
 /// Textures of pictures by asset name. A PNG in assets/art of the same name (without a leading "Art/") wins;
 /// otherwise the game's generated art is used, read back from the disk cache when an earlier run painted it;
@@ -89,6 +109,12 @@ internal sealed unsafe class PictureCache : IDisposable
     private readonly ConcurrentDictionary<string, DecodedPicture?> decoded = new(StringComparer.Ordinal);
     private Texture2D missing;
 
+    // With a shared atlas: the decoded pictures kept for placing levels, the levels placed, and the pictures that
+    // keep a texture of their own because the atlas had no room.
+    private readonly Dictionary<string, DecodedPicture?> kept = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Asset, int Level), Rectangle> placed = new();
+    private readonly HashSet<string> ownTexture = new(StringComparer.Ordinal);
+
     /// <summary>Longest wait at <see cref="Dispose"/> for pictures still being written to the disk cache.</summary>
     public static readonly TimeSpan WriteWaitOnClose = TimeSpan.FromSeconds(3);
 
@@ -98,6 +124,88 @@ internal sealed unsafe class PictureCache : IDisposable
         this.artDirectory = artDirectory;
         this.generated = generated;
         this.diskCache = diskCache;
+    }
+
+    /// <summary>The shared texture pictures are placed in, or null for a texture each. Set before the first draw.</summary>
+    public SharedAtlas? Atlas { get; set; }
+
+    /// <summary>
+    /// The size of an asset's full picture in texels, decoding it if needed; false when there is no such picture
+    /// (it then draws as the missing mark).
+    /// </summary>
+    public bool TrySize(string assetName, out int width, out int height)
+    {
+        width = height = 0;
+        if (Atlas is not { IsAvailable: true } || ownTexture.Contains(assetName))
+        {
+            var t = Get(assetName, out var isMissing);
+            (width, height) = (t.Width, t.Height);
+            return !isMissing;
+        }
+        if (Kept(assetName) is not { } picture)
+        {
+            return false;
+        }
+        (width, height) = (picture.Width, picture.Height);
+        return true;
+    }
+
+    /// <summary>
+    /// Where to draw an asset from for a draw that takes <paramref name="texelsPerPixel"/> texels of the full picture
+    /// into each window pixel: in the shared atlas, the mip level nearest above that size (placed on first use);
+    /// otherwise its own mipmapped texture. The source rectangle covers the whole picture at that level.
+    /// </summary>
+    public PictureView View(string assetName, float texelsPerPixel)
+    {
+        if (Atlas is { IsAvailable: true } atlas && !ownTexture.Contains(assetName))
+        {
+            if (Kept(assetName) is not { } picture)
+            {
+                var mark = Missing();
+                return new PictureView(mark, new Rectangle(0, 0, mark.Width, mark.Height), 0, IsMissing: true);
+            }
+            var level = LevelFor(texelsPerPixel, picture.Levels);
+            if (placed.TryGetValue((assetName, level), out var rect))
+            {
+                return new PictureView(atlas.Texture, rect, level, IsMissing: false);
+            }
+            var texels = picture.Level(level, out var w, out var h);
+            if (atlas.TryPlace(w, h, texels, out rect))
+            {
+                placed[(assetName, level)] = rect;
+                return new PictureView(atlas.Texture, rect, level, IsMissing: false);
+            }
+            // No room (or too large): this picture keeps a texture of its own from now on.
+            ownTexture.Add(assetName);
+            decoded.TryAdd(assetName, picture);
+            kept.Remove(assetName);
+        }
+        var texture = Get(assetName, out var missingMark);
+        return new PictureView(texture, new Rectangle(0, 0, texture.Width, texture.Height), 0, missingMark);
+    }
+
+    /// <summary>The mip level to draw from: the smallest whose texels are still at least one per pixel.</summary>
+    public static int LevelFor(float texelsPerPixel, int levels)
+    {
+        if (!(texelsPerPixel >= 2) || levels <= 1)
+        {
+            return 0;
+        }
+        var level = (int)MathF.Floor(MathF.Log2(texelsPerPixel));
+        return Math.Clamp(level, 0, levels - 1);
+    }
+
+    private DecodedPicture? Kept(string assetName)
+    {
+        if (!kept.TryGetValue(assetName, out var picture))
+        {
+            if (!decoded.TryRemove(assetName, out picture))
+            {
+                picture = Decode(assetName);
+            }
+            kept[assetName] = picture;
+        }
+        return picture;
     }
 
     /// <summary>Textures uploaded so far (the missing mark not counted).</summary>
@@ -122,10 +230,12 @@ internal sealed unsafe class PictureCache : IDisposable
             isMissing = texture.Id == 0;
             return isMissing ? Missing() : texture;
         }
-        if (!decoded.TryRemove(assetName, out var picture))
+        if (!kept.TryGetValue(assetName, out var picture) && !decoded.TryRemove(assetName, out picture))
         {
             picture = Decode(assetName);
         }
+        // Kept in memory so that it can move into a shared atlas made later.
+        kept.TryAdd(assetName, picture);
         texture = picture != null ? Upload(picture) : default;
         // A failed upload (id 0) is remembered too, so a missing picture costs one lookup per frame, not a load.
         textures[assetName] = texture;
@@ -134,6 +244,9 @@ internal sealed unsafe class PictureCache : IDisposable
     }
 
     /// <summary>The texture of an asset if it is uploaded or decoded already; false when it would have to be made.</summary>
+    public bool IsAtHand(string assetName) =>
+        textures.ContainsKey(assetName) || decoded.ContainsKey(assetName) || kept.ContainsKey(assetName);
+
     public bool TryGetAtHand(string assetName, out Texture2D texture, out bool isMissing)
     {
         if (textures.ContainsKey(assetName) || decoded.ContainsKey(assetName))
@@ -149,6 +262,11 @@ internal sealed unsafe class PictureCache : IDisposable
     /// <summary>Uploads every picture decoded so far, so that the uploads happen while something else is awaited.</summary>
     public void UploadDecoded()
     {
+        if (Atlas is { IsAvailable: true })
+        {
+            // Placed in the atlas at the level their first draw needs.
+            return;
+        }
         foreach (var name in decoded.Keys)
         {
             Get(name, out _);
@@ -279,6 +397,9 @@ internal sealed unsafe class PictureCache : IDisposable
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
+
+    /// <summary>The missing-picture mark's texture.</summary>
+    public Texture2D MissingMark() => Missing();
 
     private Texture2D Missing()
     {

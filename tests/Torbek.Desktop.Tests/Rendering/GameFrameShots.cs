@@ -64,6 +64,7 @@ public sealed class GameFrameShots
                 fonts,
                 new GlyphAtlas(face => File.ReadAllBytes(fonts.PathOf(face))),
                 new PictureCache(Path.Combine(AppContext.BaseDirectory, "assets", "art"), h.Game.Pictures));
+            renderer.EnableSharedAtlas();
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.BeginDrawing();
             renderer.Render(h.Stage.LastDrawList, box);

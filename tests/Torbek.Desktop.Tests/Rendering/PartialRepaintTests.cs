@@ -88,11 +88,18 @@ public sealed class PartialRepaintTests
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             using var kept = Make();
             using var whole = Make();
+            kept.EnableSharedAtlas();
+            whole.EnableSharedAtlas();
             for (var i = 0; i < frames.Length; i++)
             {
                 var partial = Capture(kept, frames[i], box);
                 whole.Invalidate();
                 var full = Capture(whole, frames[i], box);
+                if (Environment.GetEnvironmentVariable("TORBEK_DIFF_DIR") is { } diffDir && !partial.AsSpan().SequenceEqual(full))
+                {
+                    File.WriteAllBytes(Path.Combine(diffDir, $"partial{i}.rgba"), partial);
+                    File.WriteAllBytes(Path.Combine(diffDir, $"full{i}.rgba"), full);
+                }
                 Assert.True(partial.AsSpan().SequenceEqual(full), $"frame {i} differs from the same frame painted whole ({Differing(partial, full)} bytes)");
             }
         }

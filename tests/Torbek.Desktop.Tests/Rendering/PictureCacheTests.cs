@@ -124,4 +124,39 @@ public sealed class PictureCacheTests : IDisposable
         Assert.Equal(level0, picture.Rgba[..16]);
         Assert.Equal([128, 64, 64, 191], picture.Rgba[16..]);
     }
+
+    [Theory]
+    // Drawn at its size or larger, or less than half as small: the full picture.
+    [InlineData(0.5f, 9, 0)]
+    [InlineData(1f, 9, 0)]
+    [InlineData(1.99f, 9, 0)]
+    // A portrait of 256 texels drawn 117 pixels wide takes the 128-texel level.
+    [InlineData(256f / 117, 9, 1)]
+    [InlineData(4f, 9, 2)]
+    [InlineData(7.9f, 9, 2)]
+    // Never past the smallest level there is, and nothing but the picture without a chain.
+    [InlineData(1000f, 3, 2)]
+    [InlineData(4f, 1, 0)]
+    [InlineData(float.NaN, 9, 0)]
+    public void ADrawTakesTheSmallestLevelWithAtLeastATexelAPixel(float texelsPerPixel, int levels, int expected)
+    {
+        Assert.Equal(expected, PictureCache.LevelFor(texelsPerPixel, levels));
+    }
+
+    [Fact]
+    public void ALevelIsFoundAfterTheLevelsAboveIt()
+    {
+        var picture = new DecodedPicture(4, 2, Enumerable.Repeat((byte)10, 4 * 2 * 4).ToArray()).WithMipmaps();
+
+        var level1 = picture.Level(1, out var w1, out var h1);
+        var level2 = picture.Level(2, out var w2, out var h2);
+        var beyond = picture.Level(9, out var w9, out var h9);
+
+        Assert.Equal((2, 1, 8), (w1, h1, level1.Length));
+        Assert.Equal((1, 1, 4), (w2, h2, level2.Length));
+        // Asked past the chain: its last level.
+        Assert.Equal((1, 1), (w9, h9));
+        Assert.True(beyond.SequenceEqual(picture.Rgba.AsSpan(picture.Rgba.Length - 4)));
+        Assert.True(level1.SequenceEqual(picture.Rgba.AsSpan(32, 8)));
+    }
 }
