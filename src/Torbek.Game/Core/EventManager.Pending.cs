@@ -4,11 +4,6 @@ namespace Torbek.Game.Core;
 // names; until then they do nothing.
 public sealed partial class EventManager
 {
-    /// <summary>Resets the per-character attack-up values of the skill phase (battle).</summary>
-    public void InitSkillMyselfAttackUpValue()
-    {
-    }
-
     /// <summary>Refreshes the challenge quest's button (quest selection).</summary>
     public void UpdateButtonChallenge()
     {
@@ -38,11 +33,6 @@ public sealed partial class EventManager
 
     /// <summary>Pays for and runs a normal draw of <paramref name="count"/> characters (gacha).</summary>
     public void CheckGacha(int count)
-    {
-    }
-
-    /// <summary>Starts the battle of the current quest (battle).</summary>
-    public void BattleStart()
     {
     }
 
@@ -88,24 +78,11 @@ public sealed partial class EventManager
     /// <summary>Opens the shop (shop).</summary>
     public void OpenShopPanel() => PanelShop?.SetActive(true);
 
-    /// <summary>Battle speed and daily resets (battle).</summary>
-    public void CheckBattleSpeed()
-    {
-    }
-
     public void CheckChallengeReset()
     {
     }
 
     public void CheckAdventReset()
-    {
-    }
-
-    public void UpdateVipPartyView()
-    {
-    }
-
-    public void UpdateQuestBattle()
     {
     }
 
