@@ -8,6 +8,12 @@ public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
     public static readonly Color Transparent = new(0, 0, 0, 0);
 
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA".</summary>
+    /// <summary>A colour from channels 0..1, each rounded to the nearest byte.</summary>
+    public static Color FromFloats(float r, float g, float b, float a = 1f) =>
+        new(ToByte(r), ToByte(g), ToByte(b), ToByte(a));
+
+    private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(float.IsNaN(v) ? 0 : v, 0f, 1f) * 255f);
+
     public static Color Hex(string hex)
     {
         var s = hex.StartsWith('#') ? hex[1..] : hex;

@@ -101,4 +101,44 @@ public sealed partial class EventManager
     public void UpdateLoguinPlusBlock()
     {
     }
+
+    /// <summary>The stamina dialog (stamina and resets); here it only shows itself.</summary>
+    public Torbek.Engine.Nodes.Node? StaminaHealConfPanel;
+
+    /// <summary>Fills and shows the stamina dialog (stamina and resets).</summary>
+    public void UpdateStaminaHealConf(bool quest_check)
+    {
+        StaminaHealConfPanel?.SetActive(true);
+        StaminaHealConfPanel?.SetAsLastSibling();
+    }
+
+    // Results of the battle (quest results): until they come, a plain win or loss.
+    public void QuestClear() => ShowPlainResult(win: true);
+
+    public void RankQuestClear() => ShowPlainResult(win: true);
+
+    public void ElementQuestClear() => ShowPlainResult(win: true);
+
+    public void TrialQuestClear() => ShowPlainResult(win: true);
+
+    public void QuestFailure() => ShowPlainResult(win: false);
+
+    public void RankQuestFailure() => ShowPlainResult(win: false);
+
+    public void ElementQuestFailure() => ShowPlainResult(win: false);
+
+    public void TrialQuestFailure() => ShowPlainResult(win: false);
+
+    public void ResultChallengeQuest(int lv) => ShowPlainResult(win: lv > 0);
+
+    public void ResultAdventQuest(int lv) => ShowPlainResult(win: lv > 0);
+
+    public void ResultVentureQuest(int lv) => ShowPlainResult(win: lv > 0);
+
+    private void ShowPlainResult(bool win)
+    {
+        WinButton?.SetActive(win);
+        LoseButton?.SetActive(!win);
+        ResultLose?.SetActive(!win);
+    }
 }

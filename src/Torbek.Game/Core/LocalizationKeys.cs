@@ -18,5 +18,6 @@ public static class LocalizationKeys
         ("SKILL/NAME_", Ids(11, 75, "000")),
         ("SKILL/DESC_", Ids(11, 75, "000")),
         ("RELIC_ITEM/NAME_", Ids(11, 70, "000")),
+        ("ENEMY/NAME_", Ids(1, 70, "000")),
     };
 }

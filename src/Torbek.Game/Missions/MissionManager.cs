@@ -7,4 +7,9 @@ public sealed class MissionManager
     public void DailyWeeklyMissionStart()
     {
     }
+
+    /// <summary>Adds <paramref name="progress"/> to the daily or weekly mission of <paramref name="type"/>.</summary>
+    public void UpdateMissionProgress(string type, int progress, bool isDaily)
+    {
+    }
 }

@@ -136,7 +136,7 @@ public sealed class MainScreenTests
     }
 
     [Fact]
-    public void TheBattleScreenHoldsItsObjectsAndTheStartButtonsSecondChildIsItsLabel()
+    public void TheBattleScreenHoldsItsObjectsAndTheStartButtonsSecondChildShowsOnlyDuringABattle()
     {
         var r = new Rig();
         var quest = r.Em.PanelQuest!;
@@ -145,8 +145,9 @@ public sealed class MainScreenTests
             Assert.Same(quest, part!.Parent);
         }
         Assert.IsAssignableFrom<Button>(r.Em.BattleStartButton);
-        var label = Assert.IsType<Label>(r.Em.BattleStartButton!.GetChild(1));
+        var label = Assert.IsType<Label>(r.Em.BattleStartButton!.Find("Face/Label"));
         Assert.Equal("BATTLE/START", label.Text); // the fixture's tables are empty, so a text shows its key
+        Assert.False(r.Em.BattleStartButton.GetChild(1).ActiveSelf);
         Assert.False(r.Em.WinButton!.ActiveSelf || r.Em.LoseButton!.ActiveSelf || r.Em.ResultLose!.ActiveSelf);
         Assert.True(r.Em.BattleArea!.ActiveSelf && r.Em.BattleStartButton.ActiveSelf);
     }

@@ -74,6 +74,7 @@ public static class MainScreen
         em.PanelSetting = all.Add(SettingsPanels.Settings(em));
         em.PanelLanguage = all.Add(SettingsPanels.Language(em));
         em.debugPanel = all.Add(SettingsPanels.Debug(em));
+        all.Add(Battle.QuestScreen.StaminaHeal(em));
         all.Add(GrowthScreens.FavoChara(em));
         all.Add(GrowthScreens.PowerDetail(em));
         em.CommonDialog = all.Add(CommonDialogPanel.Build(em));

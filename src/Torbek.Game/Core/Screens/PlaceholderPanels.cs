@@ -58,7 +58,7 @@ public static class PlaceholderPanels
     }
 
     /// <summary>
-    /// The battle screen: the battle area, the start button (child 1 its label), the win and lose buttons and the
+    /// The battle screen: the battle area, the start button (child 1 shown while a battle runs), the win and lose buttons and the
     /// defeat banner, all but the area and the start button hidden until a battle ends.
     /// </summary>
     public static Panel Quest(EventManager em)
@@ -85,11 +85,14 @@ public static class PlaceholderPanels
 
         var start = panel.Add(new GameButton(nameof(EventManager.BattleStartButton), Theme.ButtonPrimary) { CornerRadius = Widgets.Round, BorderWidth = 4 })
             .Anchored(new Vector2(0.5f, 1), new Vector2(0.5f, 1), 0, -70, 420, 120);
-        start.Add(new Picture("Icon", "Art/icon_stamina")).Anchored(new Vector2(0, 0.5f), new Vector2(0, 0.5f), 26, 0, 76, 76);
-        var startLabel = start.Add(Widgets.Text("Label", loc, "BATTLE/START", Theme.TitleSize, bold: true));
+        var face = start.Add(new Node("Face")).Fill();
+        face.Add(new Picture("Icon", "Art/icon_stamina")).Anchored(new Vector2(0, 0.5f), new Vector2(0, 0.5f), 26, 0, 76, 76);
+        var startLabel = face.Add(Widgets.Text("Label", loc, "BATTLE/START", Theme.TitleSize, bold: true));
         startLabel.ShadowColor = Theme.Shadow;
         startLabel.Fill(100, 0, 30, 0);
         em.BattleStartButton = start;
+        start.OnClicked.AddListener(em.BattleStart);
+        Battle.QuestScreen.Fill(em, area, start);
 
         var win = panel.Add(Widgets.PrimaryButton(nameof(EventManager.WinButton), loc, "BATTLE/NEXT"))
             .Anchored(new Vector2(0.5f, 1), new Vector2(0.5f, 1), 0, -80, 360, 100);

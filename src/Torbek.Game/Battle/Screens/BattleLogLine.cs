@@ -1,0 +1,55 @@
+using System.Numerics;
+using Torbek.Engine.Drawing;
+using Torbek.Engine.Layout;
+using Torbek.Engine.Nodes;
+using Torbek.Game.Core;
+using Torbek.Game.Core.Ui;
+using Torbek.Game.Platform;
+
+namespace Torbek.Game.Battle;
+
+/// <summary>
+/// A line of the battle log: child 0 its picture (a portrait or a monster), child 1 its text. Every line carries
+/// the tag "BattleLog", by which the next panel change removes them all.
+/// </summary>
+public sealed class BattleLogLine : Panel
+{
+    public const string LogTag = "BattleLog";
+    public const float LineHeight = 88;
+
+    public BattleLogLine(string name, Color fill, Color textColor, string? fixedKey, ILocalization? loc)
+        : base(name, fill)
+    {
+        Tag = LogTag;
+        CornerRadius = 12;
+        Size = new Vector2(0, LineHeight);
+        Icon = Add(new Picture("Icon")).Anchored(new Vector2(0, 0.5f), new Vector2(0, 0.5f), 8, 0, 72, 72);
+        Text = Add(new Label("Text", "", Theme.SmallSize) { Color = textColor, Wrap = true, ShrinkToFit = true, LineSpacing = 1.05f });
+        Text.Fill(92, 6, 12, 6);
+        if (fixedKey != null && loc != null)
+        {
+            Icon.SetActive(false);
+            Text.Fill(16, 6, 16, 6);
+            Text.Align = TextAlign.Center;
+            Text.Face = FontFace.Bold;
+            Text.Bind(() => loc.Get(fixedKey));
+        }
+    }
+
+    public Picture Icon { get; }
+
+    public Label Text { get; }
+
+    /// <summary>The six line templates of the log.</summary>
+    public static void RegisterTemplates(EventManager em)
+    {
+        var t = em.Stage.Templates;
+        var loc = em.Localization;
+        t.Register(EventManager.CharaSkillViewTemplate, () => new BattleLogLine("CharaSkillView", Color.Hex("#2A2350E0"), Color.Hex("#E6D8FF"), null, null));
+        t.Register(EventManager.CharaAttackViewTemplate, () => new BattleLogLine("CharaAttackView", Color.Hex("#1B2340D8"), EventManager.StrikeNormal, null, null));
+        t.Register(EventManager.EnemyAttackViewTemplate, () => new BattleLogLine("EnemyAttackView", Color.Hex("#4A1420E8"), Color.Hex("#FFB0B0"), null, null));
+        t.Register(EventManager.SystemSkillViewTemplate, () => new BattleLogLine("SystemSkillView", Color.Hex("#5A3A9AE0"), Color.White, "BATTLE/LOG_SKILL_HEADER", loc));
+        t.Register(EventManager.SystemBattleViewTemplate, () => new BattleLogLine("SystemBattleView", Color.Hex("#9A4A22E0"), Color.White, "BATTLE/LOG_BATTLE_HEADER", loc));
+        t.Register(EventManager.SystemRankViewTemplate, () => new BattleLogLine("SystemRankView", Color.Hex("#2A5A7AE0"), Color.White, "BATTLE/LOG_RANK_NOTICE", loc));
+    }
+}

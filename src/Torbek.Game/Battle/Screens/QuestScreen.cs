@@ -1,0 +1,197 @@
+using System.Numerics;
+using Torbek.Engine.Drawing;
+using Torbek.Engine.Layout;
+using Torbek.Engine.Nodes;
+using Torbek.Game.Core;
+using Torbek.Game.Core.Ui;
+using Torbek.Game.Growth;
+
+namespace Torbek.Game.Battle;
+
+/// <summary>
+/// The battle screen inside the quest panel's battle area: the stage (one of 15 backgrounds, the enemy, its element
+/// mark, its name, its strength before the battle and its hit-point bar during it), the preview of the strongest
+/// taking part, the scrolling battle log, and the speed button with the covers a running battle lays over it.
+/// </summary>
+public static class QuestScreen
+{
+    /// <summary>Background pictures by index: main-quest rows 0–5, challenge, element quests 1–5, advent, rank tower, trial.</summary>
+    public static readonly string[] Backgrounds =
+    [
+        "bg_quest", "bg_element_3", "bg_element_2", "bg_element_1", "bg_element_4", "bg_element_5",
+        "bg_challenge", "bg_element_1", "bg_element_2", "bg_element_3", "bg_element_4", "bg_element_5",
+        "bg_advent", "bg_tower", "bg_trial",
+    ];
+
+    private const float StageHeight = 420;
+
+    public static void Fill(EventManager em, Node area, GameButton start)
+    {
+        var loc = em.Localization;
+        var stage = area.Add(new Panel("Stage", Color.Hex("#0A0E1E")) { CornerRadius = 14, ClipsChildren = true }).DockTop(StageHeight, 8, 8);
+        var backgrounds = stage.Add(new Node(nameof(EventManager.QuesetBGImageArea))).Fill();
+        for (var i = 0; i < Backgrounds.Length; i++)
+        {
+            backgrounds.Add(new Picture("Background" + i, Backgrounds[i])).Fill().SetActive(i == 0);
+        }
+        em.QuesetBGImageArea = backgrounds;
+        stage.Add(new Panel("Floor", Color.Hex("#0E122270"))).DockBottom(90);
+
+        em.enemy_attack_anime = new EnemyAnimator();
+        var enemy = stage.Add(new EnemyFigure(nameof(EventManager.EnemyImage), em.enemy_attack_anime));
+        enemy.Anchored(new Vector2(0.5f, 1), new Vector2(0.5f, 1), 0, -40, 300, 300);
+        em.EnemyImage = enemy;
+        // A bright burst over the enemy while the party strikes.
+        var slash = stage.Add(Widgets.Glow(nameof(EventManager.PlayerPartyAttackAnime), Color.Hex("#FFF2C0"), 6, 0.12f));
+        slash.Anchored(new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), 0, -190, 340, 340);
+        slash.SetActive(false);
+        em.PlayerPartyAttackAnime = slash;
+
+        var elements = stage.Add(new Node(nameof(EventManager.ElementView))).At(14, 14, 64, 64);
+        for (var e = 1; e <= 5; e++)
+        {
+            elements.Add(new Picture("Element" + e, "Art/element_" + e)).Fill().SetActive(false);
+        }
+        em.ElementView = elements;
+
+        var name = stage.Add(new Panel("NamePlate", Theme.ChipFill) { CornerRadius = Widgets.Round, BorderWidth = 2, BorderColor = Theme.PanelBorder });
+        name.Anchored(new Vector2(0.5f, 0), new Vector2(0.5f, 0), 20, 16, 520, 56);
+        em.text_enemy_name = name.Add(Widgets.Counter(nameof(EventManager.text_enemy_name), Theme.BodySize, TextAlign.Center, ""));
+        em.text_enemy_name.Face = FontFace.Bold;
+        em.text_enemy_name.ShadowColor = Theme.Shadow;
+        em.text_enemy_name.Fill(20, 0, 20, 0);
+
+        var power = stage.Add(new Panel(nameof(EventManager.EnemyPowerView), Theme.ChipFill) { CornerRadius = Widgets.Round, BorderWidth = 2, BorderColor = Theme.Gold });
+        power.Anchored(new Vector2(0.5f, 1), new Vector2(0.5f, 1), 0, -16, 420, 56);
+        em.text_enemy_power = power.Add(Widgets.Counter(nameof(EventManager.text_enemy_power), Theme.BodySize, TextAlign.Center, ""));
+        em.text_enemy_power.Color = Theme.GoldLight;
+        em.text_enemy_power.Face = FontFace.Bold;
+        em.text_enemy_power.Fill(20, 0, 20, 0);
+        em.EnemyPowerView = power;
+
+        var gauge = stage.Add(new Node(nameof(EventManager.EnemyHpGaugeArea)));
+        gauge.Anchored(new Vector2(0.5f, 1), new Vector2(0.5f, 1), 0, -14, 560, 60);
+        gauge.Add(new Panel("Track", Color.Hex("#1A0A10E0")) { CornerRadius = Widgets.Round, BorderWidth = 3, BorderColor = Theme.GoldDark }).DockTop(30, 0);
+        var fill = gauge.Add(new Picture(nameof(EventManager.EnemyHpGaugeImage)) { Tint = Color.Hex("#E8384A"), Fill = FillMethod.Horizontal, CornerRadius = 12 });
+        fill.DockTop(22, 4, 5);
+        em.EnemyHpGaugeImage = fill;
+        em.text_enemy_hp = gauge.Add(Widgets.Counter(nameof(EventManager.text_enemy_hp), Theme.SmallSize, TextAlign.Center, ""));
+        em.text_enemy_hp.ShadowColor = Theme.Shadow;
+        em.text_enemy_hp.DockBottom(28);
+        gauge.SetActive(false);
+        em.EnemyHpGaugeArea = gauge;
+
+        var speed = stage.Add(new GameButton("ButtonSpeedUp", Theme.ButtonSecondary) { CornerRadius = Widgets.Round, BorderWidth = 3 });
+        speed.Anchored(new Vector2(1, 0), new Vector2(1, 0), -14, 14, 96, 64);
+        speed.Add(Widgets.Text("Label", loc, "BATTLE/SPEED", Theme.SmallSize - 2, bold: true)).Fill(6, 0, 6, 0);
+        foreach (var (look, factor) in new[] { (nameof(EventManager.ButtonSpeedUpOn), "×2"), (nameof(EventManager.ButtonSpeedUpOn3), "×3"), (nameof(EventManager.ButtonSpeedUpOn4), "×4") })
+        {
+            var on = speed.Add(new Panel(look, Theme.ButtonPrimary) { CornerRadius = Widgets.Round });
+            on.Fill();
+            var label = on.Add(Widgets.Counter("Factor", Theme.HeadingSize - 6, TextAlign.Center, factor));
+            label.Face = FontFace.Bold;
+            label.Fill();
+            on.SetActive(false);
+        }
+        em.ButtonSpeedUpOn = speed.FindChild(nameof(EventManager.ButtonSpeedUpOn));
+        em.ButtonSpeedUpOn3 = speed.FindChild(nameof(EventManager.ButtonSpeedUpOn3));
+        em.ButtonSpeedUpOn4 = speed.FindChild(nameof(EventManager.ButtonSpeedUpOn4));
+        speed.OnClicked.AddListener(em.ChangeBattleSpeed);
+        em.ButtonSpeedUpBlock = Cover(stage, nameof(EventManager.ButtonSpeedUpBlock), speed);
+        // The reset buttons of the chains come with the daily resets; their covers exist already.
+        em.ButtonChallengeResetBlock = new Node(nameof(EventManager.ButtonChallengeResetBlock)).Hidden();
+        em.ButtonAdventResetBlock = new Node(nameof(EventManager.ButtonAdventResetBlock)).Hidden();
+        stage.Add(em.ButtonChallengeResetBlock);
+        stage.Add(em.ButtonAdventResetBlock);
+
+        // The strongest four taking part, shown before the battle.
+        var preview = area.Add(new Panel(nameof(EventManager.VipParyCharArea), Theme.PanelFill) { CornerRadius = 14, BorderWidth = 2, BorderColor = Theme.PanelBorder });
+        preview.DockTop(150, StageHeight + 18, 8);
+        preview.Add(Widgets.Text("Title", loc, "BATTLE/PARTY_PREVIEW", Theme.SmallSize, Theme.TextMuted, TextAlign.Left, bold: true)).At(18, 8, 300, 30);
+        var slots = preview.Add(new Node(nameof(EventManager.ParyCharArea))).Fill(18, 40, 18, 10);
+        for (var i = 0; i < 4; i++)
+        {
+            var slot = slots.Add(new CharaThumbnail("Slot" + (i + 1)) { TakesInput = false });
+            slot.At(i * 104, 0, 96, 96);
+            slot.LevelLabel.SetActive(false);
+            slot.SetActive(false);
+        }
+        em.VipParyCharArea = preview;
+        em.ParyCharArea = slots;
+
+        // The battle log, under the stage.
+        var log = area.Add(new Panel("Log", Color.Hex("#0A0E1EB0")) { CornerRadius = 14, BorderWidth = 2, BorderColor = Theme.PanelBorder.WithAlpha(120) });
+        log.Fill(8, StageHeight + 18, 8, 8);
+        var scroll = log.Add(new ScrollView(nameof(EventManager.BattleLogScrollRect))).Fill(8, 8, 8, 8);
+        scroll.Content.ChildLayout = new VerticalLayout { Spacing = 6, FitHeight = true, Padding = new Padding(4, 4, 4, 4) };
+        em.BattleLogScrollRect = scroll;
+        scroll.Content.Name = nameof(EventManager.PlayerPartyArea);
+        em.PlayerPartyArea = scroll.Content;
+        // The preview lies over the log until the battle starts.
+        preview.SetAsLastSibling();
+
+        // The start button: 0 its face, 1 the "fighting" look shown while a battle runs.
+        var running = start.Add(new Panel("Running", Color.Hex("#2A1A30")) { CornerRadius = Widgets.Round, BorderWidth = 4, BorderColor = Theme.Gold });
+        running.Fill();
+        running.Add(Widgets.Text("Label", loc, "BATTLE/IN_PROGRESS", Theme.HeadingSize, Theme.GoldLight, bold: true)).Fill(20, 0, 20, 0);
+        running.SetActive(false);
+    }
+
+    /// <summary>The stamina window (its heal offers come with the daily resets): a message and a close button.</summary>
+    public static ModalCover StaminaHeal(EventManager em)
+    {
+        var window = Widgets.Dialog(nameof(EventManager.StaminaHealConfPanel), em.Localization, "TITLE/STAMINA_HEAL", 600, 560);
+        var content = window.Find("Card/Content")!;
+        content.Add(new Picture("Icon", "Art/icon_stamina")).Anchored(new Vector2(0.5f, 0), new Vector2(0.5f, 0), 0, 10, 110, 110);
+        var text = content.Add(Widgets.Text("Text", em.Localization, "STAMINA/HEAL_DESC", Theme.BodySize));
+        text.Wrap = true;
+        text.Fill(24, 130, 24, 16);
+        em.StaminaHealConfPanel = window;
+        return window;
+    }
+
+    /// <summary>A hidden cover laid exactly over <paramref name="target"/>, taking its presses while shown.</summary>
+    private static Cover Cover(Node parent, string name, Node target)
+    {
+        var cover = parent.Add(new Cover(name, Color.Hex("#0E122280")) { CornerRadius = Widgets.Round });
+        cover.AnchorMin = target.AnchorMin;
+        cover.AnchorMax = target.AnchorMax;
+        cover.Pivot = target.Pivot;
+        cover.Position = target.Position;
+        cover.Size = target.Size;
+        cover.SetActive(false);
+        return cover;
+    }
+}
+
+/// <summary>The enemy's picture; while its animator's attack flag is set it lunges down at the party and back.</summary>
+public sealed class EnemyFigure : Picture
+{
+    private readonly EnemyAnimator animator;
+    private double attackStart = double.NaN;
+
+    public EnemyFigure(string name, EnemyAnimator animator)
+        : base(name)
+    {
+        this.animator = animator;
+    }
+
+    protected override void BeforeLayout(double now)
+    {
+        base.BeforeLayout(now);
+        if (!animator.IsAttacking)
+        {
+            attackStart = double.NaN;
+            Scale = Vector2.One;
+            return;
+        }
+        if (double.IsNaN(attackStart))
+        {
+            attackStart = now;
+        }
+        // A lunge: 0.15 s growing towards the viewer, 0.25 s back.
+        var t = now - attackStart;
+        var k = t < 0.15 ? t / 0.15 : t < 0.4 ? 1 - (t - 0.15) / 0.25 : 0;
+        Scale = new Vector2(1f + 0.18f * (float)k);
+    }
+}
