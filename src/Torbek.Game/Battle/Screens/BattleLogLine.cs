@@ -20,6 +20,7 @@ public sealed class BattleLogLine : Panel
     public BattleLogLine(string name, Color fill, Color textColor, string? fixedKey, ILocalization? loc)
         : base(name, fill)
     {
+        TemplateName = name;
         Tag = LogTag;
         CornerRadius = 12;
         Size = new Vector2(0, LineHeight);
@@ -35,6 +36,9 @@ public sealed class BattleLogLine : Panel
             Text.Bind(() => loc.Get(fixedKey));
         }
     }
+
+    /// <summary>Which of the six kinds of line this is ("CharaAttackView" …); the node itself is named by its index.</summary>
+    public string TemplateName { get; }
 
     public Picture Icon { get; }
 
