@@ -82,6 +82,17 @@ public sealed class Stage
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> with the given input and returns its draw list.</summary>
     public DrawList RunFrame(double deltaSeconds, InputFrame? input = null)
     {
+        Update(deltaSeconds, input);
+        Layout();
+        return BuildDrawList();
+    }
+
+    /// <summary>
+    /// A frame without its layout and drawing: clock, input, posted work, routines, tweens, hooks, structural
+    /// changes and the frame-end callbacks. For computing game state headless (benchmarks, simulations).
+    /// </summary>
+    public void Update(double deltaSeconds, InputFrame? input = null)
+    {
         Clock.Advance(deltaSeconds);
         MainThread.BeginFrame();
         IsUpdating = true;
@@ -102,8 +113,6 @@ public sealed class Stage
             ApplyDeferred();
         }
         RunAll(frameEnd);
-        Layout();
-        return BuildDrawList();
     }
 
     private void RunAll(List<Action> list)

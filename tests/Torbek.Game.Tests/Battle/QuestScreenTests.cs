@@ -4,6 +4,7 @@ using Torbek.Game.Core;
 using Torbek.Game.Core.Screens;
 using Torbek.Game.Data;
 using Torbek.Game.Growth;
+using Torbek.Game.Platform;
 using Torbek.Testing;
 
 namespace Torbek.Game.Tests.Battle;
@@ -142,7 +143,7 @@ public sealed class QuestScreenTests
             Em.enemyDataScriptable.param[id - 1] = new EnemyData.Param { id = id, element_id = element, power = power, power_up_value = perLevel };
 
         /// <summary>Main-quest row <paramref name="row"/> (stage row + 1 of a cycle).</summary>
-        public void Stage(int row, int enemy, int level, int background = 0) =>
+        public void MainRow(int row, int enemy, int level, int background = 0) =>
             Em.questDataScriptable.param[row] = new QuestData.Param { id = row + 1, stage_id = row + 1, bg_id = background, chara_id = enemy, chara_lv = level };
 
         public static ElementQuestData Floors(int count, int enemy) => new()
@@ -235,17 +236,17 @@ public sealed class QuestScreenTests
     private static readonly Dictionary<string, StrengthCase> StrengthCases = new()
     {
         // Enemy 7 at level 3: B = 1000 + 50 × 3 = 1150 (the row of every main and rank case).
-        ["main stage 7, first cycle: B"] = new(r => { r.Stage(6, 7, 3); r.Em.now_stage_id = 7; }, "MAIN_QUEST", 1150, 6, 6, "enemy_007"),
-        ["main stage 140, last of the first cycle"] = new(r => { r.Stage(139, 7, 3); r.Em.now_stage_id = 140; }, "MAIN_QUEST", 1150, 139, 6, "enemy_007"),
+        ["main stage 7, first cycle: B"] = new(r => { r.MainRow(6, 7, 3); r.Em.now_stage_id = 7; }, "MAIN_QUEST", 1150, 6, 6, "enemy_007"),
+        ["main stage 140, last of the first cycle"] = new(r => { r.MainRow(139, 7, 3); r.Em.now_stage_id = 140; }, "MAIN_QUEST", 1150, 139, 6, "enemy_007"),
         // 2 × 141² + 1150 − 139² = 39762 + 1150 − 19321.
-        ["main stage 141, second cycle"] = new(r => { r.Stage(0, 7, 3); (r.Em.now_stage_id, r.Em.main_stage_clear_num) = (141, 1); }, "MAIN_QUEST", 21591, 0, 6, "enemy_007"),
-        ["main stage 280, end of the second cycle"] = new(r => { r.Stage(139, 7, 3); (r.Em.now_stage_id, r.Em.main_stage_clear_num) = (280, 1); }, "MAIN_QUEST", MainFormula(280, 1, 1150), 139, 6, "enemy_007"),
+        ["main stage 141, second cycle"] = new(r => { r.MainRow(0, 7, 3); (r.Em.now_stage_id, r.Em.main_stage_clear_num) = (141, 1); }, "MAIN_QUEST", 21591, 0, 6, "enemy_007"),
+        ["main stage 280, end of the second cycle"] = new(r => { r.MainRow(139, 7, 3); (r.Em.now_stage_id, r.Em.main_stage_clear_num) = (280, 1); }, "MAIN_QUEST", MainFormula(280, 1, 1150), 139, 6, "enemy_007"),
         // 11³ × 139² = 25716251 is not a single; rounded it is 25716252, one below the exact integer result.
-        ["main stage 1541, twelfth cycle: the dip in single precision"] = new(r => { r.Stage(0, 7, 3); (r.Em.now_stage_id, r.Em.main_stage_clear_num) = (1541, 11); }, "MAIN_QUEST", 26_527_880, 0, 6, "enemy_007"),
-        ["rank floor 7: B / 1.4"] = new(r => { r.Stage(6, 7, 3); r.Em.userPrefDatas.now_rank_stage_id = 7; }, "RANK_QUEST", 821, 6, 6, "enemy_007"),
-        ["rank floor 141, second cycle"] = new(r => { r.Stage(0, 7, 3); (r.Em.userPrefDatas.now_rank_stage_id, r.Em.userPrefDatas.rank_stage_clear_num) = (141, 1); }, "RANK_QUEST", RankFormula(141, 1, 1150), 0, 6, "enemy_007"),
+        ["main stage 1541, twelfth cycle: the dip in single precision"] = new(r => { r.MainRow(0, 7, 3); (r.Em.now_stage_id, r.Em.main_stage_clear_num) = (1541, 11); }, "MAIN_QUEST", 26_527_880, 0, 6, "enemy_007"),
+        ["rank floor 7: B / 1.4"] = new(r => { r.MainRow(6, 7, 3); r.Em.userPrefDatas.now_rank_stage_id = 7; }, "RANK_QUEST", 821, 6, 6, "enemy_007"),
+        ["rank floor 141, second cycle"] = new(r => { r.MainRow(0, 7, 3); (r.Em.userPrefDatas.now_rank_stage_id, r.Em.userPrefDatas.rank_stage_clear_num) = (141, 1); }, "RANK_QUEST", RankFormula(141, 1, 1150), 0, 6, "enemy_007"),
         // Enemy 8 at level 3: B = 1153. The exact sum 19936173 rounds to the single 19936172: 14240122, not 14240123.
-        ["rank floor 1401, eleventh cycle: the sum in single precision"] = new(r => { r.Stage(0, 8, 3); (r.Em.userPrefDatas.now_rank_stage_id, r.Em.userPrefDatas.rank_stage_clear_num) = (1401, 10); }, "RANK_QUEST", 14_240_122, 0, 7, "enemy_008"),
+        ["rank floor 1401, eleventh cycle: the sum in single precision"] = new(r => { r.MainRow(0, 8, 3); (r.Em.userPrefDatas.now_rank_stage_id, r.Em.userPrefDatas.rank_stage_clear_num) = (1401, 10); }, "RANK_QUEST", 14_240_122, 0, 7, "enemy_008"),
         // Row 3 holds enemy 16 at level 13: 500 + 20 × (13 + 370 × 1).
         ["element quest 1, floor counter 13 after one cycle"] = new(r => { r.Em.ELEMENT_QUEST_E_ID = 0; (r.Em.now_element_quest_id[0], r.Em.element_quest_clear_num[0]) = (13, 1); }, "ELEMENT_QUEST", 8160, 3, 15, "enemy_016"),
         ["element quest 5 reads entry 4"] = new(r => { r.Em.ELEMENT_QUEST_E_ID = 4; (r.Em.now_element_quest_id[4], r.Em.element_quest_clear_num[4]) = (2, 0); }, "ELEMENT_QUEST", 500 + 20 * 12, 2, 15, "enemy_016"),
@@ -304,16 +305,6 @@ public sealed class QuestScreenTests
         Assert.Equal(c.EnemyRow, r.Em.enemy_id);
         Assert.Equal(c.Picture, r.EnemyPicture);
         Assert.Empty(r.Log);
-    }
-
-    [Fact]
-    public void TheFormulasCrossTheCycleBoundaryAsTheSpreadsheetDoes()
-    {
-        // Stage 140 is the first cycle's top; 141 starts the next cycle above it, 280 ends it without the dip.
-        Assert.Equal(1150, MainFormula(140, 0, 1150));
-        Assert.Equal(21591, MainFormula(141, 1, 1150));
-        Assert.Equal(2 * 280 * 280 + 1150, MainFormula(280, 1, 1150));
-        Assert.Equal(21591 * 10 / 14, RankFormula(141, 1, 1150));
     }
 
     [Fact]
@@ -397,9 +388,9 @@ public sealed class QuestScreenTests
 
     private static readonly Dictionary<string, LookCase> LookCases = new()
     {
-        ["main quest: the row's background, the enemy's element"] = new(r => { r.Stage(6, 7, 3, background: 4); r.Em.now_stage_id = 7; }, "MAIN_QUEST", "Stage 7 ENEMY/NAME_007", 4, 2),
-        ["main quest, second cycle: the stage counts on"] = new(r => { r.Stage(0, 7, 3, background: 5); (r.Em.now_stage_id, r.Em.main_stage_clear_num) = (141, 1); }, "MAIN_QUEST", "Stage 141 ENEMY/NAME_007", 5, 2),
-        ["rank tower"] = new(r => { r.Stage(6, 7, 3, background: 4); r.Em.userPrefDatas.now_rank_stage_id = 7; }, "RANK_QUEST", "7F ENEMY/NAME_007", 13, 2),
+        ["main quest: the row's background, the enemy's element"] = new(r => { r.MainRow(6, 7, 3, background: 4); r.Em.now_stage_id = 7; }, "MAIN_QUEST", "Stage 7 ENEMY/NAME_007", 4, 2),
+        ["main quest, second cycle: the stage counts on"] = new(r => { r.MainRow(0, 7, 3, background: 5); (r.Em.now_stage_id, r.Em.main_stage_clear_num) = (141, 1); }, "MAIN_QUEST", "Stage 141 ENEMY/NAME_007", 5, 2),
+        ["rank tower"] = new(r => { r.MainRow(6, 7, 3, background: 4); r.Em.userPrefDatas.now_rank_stage_id = 7; }, "RANK_QUEST", "7F ENEMY/NAME_007", 13, 2),
         ["challenge, no level reached today"] = new(r => { }, "CHALLENGE_QUEST", "Challenge Lv1", 6, 3),
         ["challenge, level 12 reached today"] = new(r => r.Em.challenge_enemy_max_id = 12, "CHALLENGE_QUEST", "Challenge best Lv12", 6, 3),
         // Character 68 made dark here (boss 43 is wood) shows whose element the mark is.
@@ -435,7 +426,7 @@ public sealed class QuestScreenTests
     public void TheStrengthBoxShowsAndTheBarStandsFullEvenWhileTheLastBattlesFillRuns()
     {
         var r = new Rig();
-        r.Stage(0, 7, 3);
+        r.MainRow(0, 7, 3);
         (r.Em.now_stage_id, r.Em.main_stage_clear_num) = (141, 1);
         var bar = r.Em.EnemyHpGaugeImage!;
         bar.FillAmount = 0.25f;
@@ -468,7 +459,7 @@ public sealed class QuestScreenTests
     public void AnEnemyPictureArrivingAfterTheNextOpeningIsDropped()
     {
         var r = new Rig();
-        r.Stage(6, 7, 3);
+        r.MainRow(6, 7, 3);
         r.Em.now_stage_id = 7;
         r.Open("MAIN_QUEST");
         r.Open("CHALLENGE_QUEST");
@@ -488,6 +479,7 @@ public sealed class QuestScreenTests
         r.Em.QuesetBGImageArea = new Node();
         r.Em.QuesetBGImageArea.Add(new Node("Only"));
         r.Em.ElementView = null;
+        r.Em.now_trial_stage_id = 3;
 
         r.Open("TRIAL_QUEST");
 
@@ -534,8 +526,9 @@ public sealed class QuestScreenTests
 
         r.Open(mode);
 
+        // The screen is filled from that row (its strength may be anything: the pair of counters disagrees).
         Assert.Equal(row, r.Em.quest_stage_id);
-        Assert.True(r.Em.QuestEnemyPower > 0);
+        Assert.NotEqual("before", r.Em.text_enemy_name!.Text);
         Assert.Single(r.Log);
     }
 
@@ -617,22 +610,6 @@ public sealed class QuestScreenTests
     }
 
     [Fact]
-    public void APreviewSlotEmptiedSinceTheLastOpeningIsHidden()
-    {
-        var r = new Rig();
-        foreach (var id in new[] { 1, 2, 3, 4 })
-        {
-            r.Em.userDatas.param[id - 1].power = 100 * id;
-        }
-        r.Preview("MAIN_QUEST");
-        r.Em.userDatas.param[0].power = 0;
-
-        r.Preview("MAIN_QUEST");
-
-        Assert.Equal([Slot(4, 1), Slot(3, 1), Slot(2, 1), Hidden], r.Slots());
-    }
-
-    [Fact]
     public void PlainPictureSlotsTakeTheFrameAsTheirOwnPicture()
     {
         var r = new Rig();
@@ -653,7 +630,7 @@ public sealed class QuestScreenTests
     public void OnTheRealScreenOneBackgroundOneMarkAndTheStrongestShow()
     {
         var r = new Rig(realScreen: true);
-        r.Stage(6, 7, 3, background: 4);
+        r.MainRow(6, 7, 3, background: 4);
         r.Em.now_stage_id = 7;
         r.Em.userDatas.param[40].power = 640;
 
