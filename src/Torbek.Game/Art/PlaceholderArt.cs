@@ -76,7 +76,8 @@ public sealed class PlaceholderArt : IPictureSource
         }
         if (TryNumber(assetName, "enemy_", 3, out var enemy))
         {
-            return enemy >= 1 ? EnemyPainter.Draw(assetName, DefaultElement(enemy)) : null;
+            // Enemy 0 is the challenge's challenger, a light foe.
+            return enemy >= 1 ? EnemyPainter.Draw(assetName, DefaultElement(enemy)) : EnemyPainter.Draw(assetName, 4);
         }
         if (TryNumber(assetName, "Art/chara_frame_", 1, out var frame))
         {

@@ -37,7 +37,8 @@ public sealed partial class BuiltInAssetStore : IAssetStore
             return false;
         }
         var number = int.Parse(address.AsSpan(address.Length - 3), System.Globalization.CultureInfo.InvariantCulture);
-        return address.StartsWith("chara_", StringComparison.Ordinal) ? number is >= 1 and <= 75 : number >= 1;
+        // Enemy 0 is the challenge's challenger.
+        return address.StartsWith("chara_", StringComparison.Ordinal) ? number is >= 1 and <= 75 : number >= 0;
     }
 
     [GeneratedRegex("^(chara|enemy)_[0-9]{3}$", RegexOptions.CultureInvariant)]

@@ -339,7 +339,7 @@ public sealed class PlaceholderArtTests
     {
         null, "", "chara_", "chara_1", "chara_01", "chara_abc", "chara_0001", "chara_000", "chara_076", "chara_-01",
         "chara_ 01", "chara_001 ", " chara_001", "Chara_001", "CHARA_001", "../chara_001", "Art/chara_001", "chara_001.png",
-        "chara_\u0661\u0662\u0663", "chara_\uff10\uff10\uff11", "enemy_", "enemy_000", "enemy_1", "enemy_12a", "enemy_0001",
+        "chara_\u0661\u0662\u0663", "chara_\uff10\uff10\uff11", "enemy_", "enemy_1", "enemy_12a", "enemy_0001",
         "Art/chara_frame_0", "Art/chara_frame_5", "Art/chara_frame_10", "Art/chara_frame_", "chara_frame_1",
         "Art/element_0", "Art/element_6", "Art/element_", "Art/element_1x",
         "Art/icon_", "Art/icon_../dia", "Art/icon_a/b", "Art/icon_dia.png", "Art/icon_dia ", "art/icon_dia", "icon_dia",

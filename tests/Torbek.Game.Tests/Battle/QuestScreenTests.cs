@@ -247,6 +247,9 @@ public sealed class QuestScreenTests
         ["rank floor 141, second cycle"] = new(r => { r.MainRow(0, 7, 3); (r.Em.userPrefDatas.now_rank_stage_id, r.Em.userPrefDatas.rank_stage_clear_num) = (141, 1); }, "RANK_QUEST", RankFormula(141, 1, 1150), 0, 6, "enemy_007"),
         // Enemy 8 at level 3: B = 1153. The exact sum 19936173 rounds to the single 19936172: 14240122, not 14240123.
         ["rank floor 1401, eleventh cycle: the sum in single precision"] = new(r => { r.MainRow(0, 8, 3); (r.Em.userPrefDatas.now_rank_stage_id, r.Em.userPrefDatas.rank_stage_clear_num) = (1401, 10); }, "RANK_QUEST", 14_240_122, 0, 7, "enemy_008"),
+        // 60 × 8401² × 2 passes 2^31: formed in 64 bits the sum is the single 4295881216, shown / 1.4 (the battle
+        // start saturates instead, the screen does not).
+        ["rank floor 8401, sixty-first cycle: past the 32-bit range"] = new(r => { r.MainRow(0, 7, 3); (r.Em.userPrefDatas.now_rank_stage_id, r.Em.userPrefDatas.rank_stage_clear_num) = (8401, 60); }, "RANK_QUEST", 3_068_486_582, 0, 6, "enemy_007"),
         // Row 3 holds enemy 16 at level 13: 500 + 20 × (13 + 370 × 1).
         ["element quest 1, floor counter 13 after one cycle"] = new(r => { r.Em.ELEMENT_QUEST_E_ID = 0; (r.Em.now_element_quest_id[0], r.Em.element_quest_clear_num[0]) = (13, 1); }, "ELEMENT_QUEST", 8160, 3, 15, "enemy_016"),
         ["element quest 5 reads entry 4"] = new(r => { r.Em.ELEMENT_QUEST_E_ID = 4; (r.Em.now_element_quest_id[4], r.Em.element_quest_clear_num[4]) = (2, 0); }, "ELEMENT_QUEST", 500 + 20 * 12, 2, 15, "enemy_016"),

@@ -171,7 +171,7 @@ public sealed class EnemyFigure : Picture
     private double attackStart = double.NaN;
 
     public EnemyFigure(string name, EnemyAnimator animator)
-        : base(name)
+        : base(name, "enemy_001")
     {
         this.animator = animator;
     }
