@@ -252,6 +252,89 @@ public sealed class WholeBattleTests
         Assert.Empty(rolls.Calls);
     }
 
+    [Theory]
+    // type, value: self attack-up of hero 11, party attack-up, enemy-down sum, hit points left after the skills,
+    // buff of the element (entry, amount). The enemy is fire (400,020 hit points); hero 11 is fire.
+    [InlineData(1, 35, 35, 0, 0, 400_020, 0, 0)]
+    [InlineData(2, 20, 0, 20, 0, 400_020, 0, 0)]
+    [InlineData(3, 10, 0, 0, 10, 360_018, 0, 0)]
+    [InlineData(5, 20, 0, 0, 0, 400_020, 1, 20)]
+    [InlineData(9, 10, 0, 0, 10, 360_018, 0, 0)]   // fire enemy-down against a fire enemy
+    [InlineData(10, 10, 0, 0, 0, 400_020, 0, 0)]  // water enemy-down: does not fire against fire
+    [InlineData(14, 10, 50, 0, 0, 400_020, 0, 0)] // self attack-up, five times against its element
+    [InlineData(15, 10, 10, 0, 0, 400_020, 0, 0)]
+    [InlineData(19, 20, 0, 0, 15, 320_016, 0, 20)] // cut 20 %, 15 to the chain's sum, fire buff 20
+    [InlineData(24, 50, 0, 0, 0, 400_020, 0, 0)]  // an unknown type only writes its line
+    public void EachSkillTypeHasItsEffect(int type, int value, int self, int party, int down, long hpAfterSkills, int buffEntry, int buff)
+    {
+        var (h, rolls) = Game(60, 1, new() { [11] = 1000 }, new() { [11] = (type, value, 99) }, [1]);
+        using var _ = h;
+        var em = h.Controller;
+        StrongMainEnemy(em);
+
+        Fight(h, "MAIN_QUEST");
+
+        Assert.Single(rolls.Calls);
+        Assert.Equal(self, em.skill_myself_attackup_value[10]);
+        Assert.Equal(party, em.skill_attackup_value);
+        Assert.Equal(down, em.skill_enemydown_value);
+        Assert.Equal(buff, em.skill_element_baff_value[buffEntry]);
+        // Then hero 11 strikes once at 100 %: its attack value with the bonuses, the buff added to the multiplier.
+        var p = 1000 + self * 1000 / 100 + party * 1000 / 100;
+        var strike = (long)((float)(100 + (buffEntry == 0 ? buff : 0)) / 100f * p);
+        Assert.Equal(hpAfterSkills - strike, em.enemy_hp_gauge_now);
+        var fired = SkillFires(type);
+        Assert.Equal(fired ? 5 : 3, em.InstantiateNum);
+    }
+
+    private static bool SkillFires(int type) => type != 10;
+
+    [Fact]
+    public void TheSpeedButtonCyclesAndSavesOutsideABattleAndIsCoveredDuringOne()
+    {
+        var (h, _) = Game(60, 1, MainParty, MainSkills, [30, 99, 50, 1]);
+        using var __ = h;
+        var em = h.Controller;
+        StrongMainEnemy(em);
+        em.ChangePanel("MAIN_QUEST");
+        h.Advance(0.21);
+
+        var seen = new List<int>();
+        for (var i = 0; i < 3; i++)
+        {
+            h.Click("PanelAll/PanelQuest/BattleArea/Stage/ButtonSpeedUp");
+            h.Advance(1 / 60.0);
+            seen.Add(h.SaveStore.Load("battle_speed_num", 0));
+        }
+        Assert.Equal([2, 4, 1], seen);
+        Assert.False(em.ButtonSpeedUpOn!.ActiveSelf || em.ButtonSpeedUpOn4!.ActiveSelf);
+
+        h.Click("PanelAll/PanelQuest/BattleStartButton");
+        Assert.True(em.ButtonSpeedUpBlock!.ActiveSelf);
+        Assert.Same(em.ButtonSpeedUpBlock, h.Click("PanelAll/PanelQuest/BattleArea/Stage/ButtonSpeedUp"));
+        Assert.Equal(1, em.battle_speed_num);
+        h.WaitUntil(() => em.game_status == 0, 30);
+        Assert.False(em.ButtonSpeedUpBlock.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheNextPanelChangeRemovesTheBattleLog()
+    {
+        var (h, _) = Game(60, 1, MainParty, MainSkills, [30, 99, 50, 1]);
+        using var __ = h;
+        var em = h.Controller;
+        StrongMainEnemy(em);
+        Fight(h, "MAIN_QUEST");
+        Assert.False(em.BattleLogDestroyflag);
+        Assert.Equal(10, em.PlayerPartyArea!.ChildCount);
+
+        em.ChangePanel("HOME");
+        h.Advance(0.25);
+
+        Assert.Equal(0, em.PlayerPartyArea.ChildCount);
+        Assert.True(em.BattleLogDestroyflag);
+    }
+
     private static string TemplateOf(BattleLogLine line) => line.TemplateName;
 
     private static string NameIn(EventManager em, string text) =>
