@@ -347,8 +347,9 @@ internal sealed class DesktopHost
                 // Opening the sound device can take a while; the first frame is already on screen by now.
                 StartupTrace.Mark(StartupTrace.Presented);
                 audio.Start();
-                // Likewise the shared texture the following frames draw from.
-                renderer.EnableSharedAtlas();
+                // Likewise the shared texture the following frames draw from; from now on a picture seen for the
+                // first time is also prepared on a worker rather than in the frame that shows it.
+                renderer.EnableSharedAtlas(backgroundPictures: true);
                 // Old pictures are only clutter: they go once the game is on screen, and nothing waits for them.
                 _ = Task.Run(diskCache.DeleteStaleVersions);
                 preload.FirstFramePresented();

@@ -35,6 +35,7 @@ internal sealed class DrawListRenderer : IDisposable
     // The commands under the first one that changes, painted alone, and how many they are (-1: none kept).
     private RenderTexture2D underlay;
     private int baseCount = -1;
+    private int picturesSeen;
 
     // The last face, em size and scale turned into a glyph table; text runs share them, so most lookups hit.
     private FontFace lastFace;
@@ -61,8 +62,13 @@ internal sealed class DrawListRenderer : IDisposable
     /// milliseconds there, so the host does this after its first frame is on screen. The glyphs are rasterised
     /// again into it on their next use; pictures are placed at their first draw.
     /// </summary>
-    public void EnableSharedAtlas()
+    /// <param name="backgroundPictures">
+    /// Prepare a picture not yet at hand on a worker and draw the frames without it until it is ready (then they are
+    /// drawn again), rather than stalling a frame; off where frames must come out whole at once (screenshot tests).
+    /// </param>
+    public void EnableSharedAtlas(bool backgroundPictures = false)
     {
+        pictures.DecodeInBackground = backgroundPictures;
         if (shared != null)
         {
             return;
@@ -98,6 +104,12 @@ internal sealed class DrawListRenderer : IDisposable
         }
         PrepareGlyphs(list, box.Scale);
         EnsureTarget(box);
+        if (pictures.ReadyVersion != picturesSeen)
+        {
+            // Pictures finished in the background since: the kept frame lacks them.
+            picturesSeen = pictures.ReadyVersion;
+            Invalidate();
+        }
 
         // A frame with pictures left out is not one to keep.
         var what = onlyPicturesAtHand ? Damage.Full : damage.Compare(list);
@@ -463,7 +475,7 @@ internal sealed class DrawListRenderer : IDisposable
         {
             return;
         }
-        if (onlyAtHand && !pictures.IsAtHand(asset))
+        if ((onlyAtHand && !pictures.IsAtHand(asset)) || !pictures.Prepare(asset))
         {
             return;
         }

@@ -126,6 +126,53 @@ internal sealed unsafe class PictureCache : IDisposable
         this.diskCache = diskCache;
     }
 
+    /// <summary>
+    /// With the shared atlas, prepare a picture not yet at hand on a worker and leave it out of the draws until it
+    /// is ready (see <see cref="Prepare"/>), instead of stalling the frame that first shows it.
+    /// </summary>
+    public bool DecodeInBackground { get; set; }
+
+    /// <summary>Counts pictures finished in the background; a change means frames drawn without them are stale.</summary>
+    public int ReadyVersion => Volatile.Read(ref readyVersion);
+
+    private readonly ConcurrentDictionary<string, byte> pending = new(StringComparer.Ordinal);
+    private int readyVersion;
+
+    /// <summary>
+    /// True when <paramref name="assetName"/> can be drawn now. Otherwise, with <see cref="DecodeInBackground"/>, its
+    /// preparation starts on a worker (once) and this is false until it is done.
+    /// </summary>
+    public bool Prepare(string assetName)
+    {
+        if (!DecodeInBackground || Atlas is not { IsAvailable: true } || kept.ContainsKey(assetName)
+            || decoded.ContainsKey(assetName) || textures.ContainsKey(assetName) || ownTexture.Contains(assetName))
+        {
+            return true;
+        }
+        if (pending.TryAdd(assetName, 0))
+        {
+            Task.Run(() =>
+            {
+                DecodedPicture? picture = null;
+                try
+                {
+                    picture = Decode(assetName);
+                }
+                catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException)
+                {
+                    // Shown as the missing mark, like any picture that cannot be read.
+                }
+                finally
+                {
+                    decoded[assetName] = picture;
+                    pending.TryRemove(assetName, out _);
+                    Interlocked.Increment(ref readyVersion);
+                }
+            });
+        }
+        return false;
+    }
+
     /// <summary>The shared texture pictures are placed in, or null for a texture each. Set before the first draw.</summary>
     public SharedAtlas? Atlas { get; set; }
 

@@ -109,6 +109,54 @@ public sealed class PartialRepaintTests
         }
     }
 
+    [SkippableFact]
+    public void APicturePreparedInTheBackgroundIsLeftOutUntilReadyThenDrawn()
+    {
+        Skip.IfNot(HasDisplay, "No display: set DISPLAY or WAYLAND_DISPLAY (for example under xvfb-run -a).");
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(540, 960, "Torbek repaint test");
+        try
+        {
+            var fonts = BundledFonts.Load(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
+            var background = new PictureCache(Path.Combine(AppContext.BaseDirectory, "no-art"), new PlaceholderArt());
+            using var late = new DrawListRenderer(fonts, new GlyphAtlas(face => File.ReadAllBytes(fonts.PathOf(face))), background);
+            using var now = new DrawListRenderer(fonts, new GlyphAtlas(face => File.ReadAllBytes(fonts.PathOf(face))),
+                new PictureCache(Path.Combine(AppContext.BaseDirectory, "no-art"), new PlaceholderArt()));
+            late.EnableSharedAtlas(backgroundPictures: true);
+            now.EnableSharedAtlas();
+            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var list = Frame();
+            var plain = new DrawList { Clear = list.Clear };
+            foreach (var c in list.Commands.Where(c => c.Kind != DrawKind.Picture))
+            {
+                plain.Add(c);
+            }
+            foreach (var g in list.Glyphs)
+            {
+                plain.AddGlyph(g);
+            }
+
+            // The first frame goes without its pictures, like the same list with none.
+            var first = Capture(late, list, box);
+            Assert.True(first.AsSpan().SequenceEqual(Capture(now, plain, box)), "the first frame drew a picture that was not ready");
+
+            var deadline = DateTime.UtcNow.AddSeconds(20);
+            while (background.ReadyVersion < 3 && DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(10);
+            }
+            Assert.Equal(3, background.ReadyVersion);
+            // Once they are ready the same list is drawn again, whole.
+            Assert.True(Capture(late, list, box).AsSpan().SequenceEqual(Capture(now, list, box)), "the pictures did not appear once ready");
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
     private static unsafe byte[] Capture(DrawListRenderer renderer, DrawList list, Letterbox box)
     {
         Raylib.BeginDrawing();
