@@ -23,16 +23,11 @@ public sealed class DesktopSmokeTests : IDisposable
         }
     }
 
-    private static bool HasDisplay =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-        || OperatingSystem.IsWindows()
-        || OperatingSystem.IsMacOS();
 
     [SkippableFact]
     public void StartsDrawsTheWelcomeScreenAndExitsCleanly()
     {
-        Skip.IfNot(HasDisplay, "No display: set DISPLAY or WAYLAND_DISPLAY (for example under xvfb-run -a).");
+        Skip.IfNot(TestDisplay.Available, TestDisplay.Missing);
 
         var run = RunProgram(windowSize: null, "--frames", "30", "--screenshot", Path.Combine(temp, "out", "shot.png"), "--data-dir", Path.Combine(temp, "data"), "--stats");
 
@@ -58,7 +53,7 @@ public sealed class DesktopSmokeTests : IDisposable
     [SkippableFact]
     public void ALaterStartReadsThePicturesTheFirstOnePainted()
     {
-        Skip.IfNot(HasDisplay, "No display: set DISPLAY or WAYLAND_DISPLAY (for example under xvfb-run -a).");
+        Skip.IfNot(TestDisplay.Available, TestDisplay.Missing);
 
         var first = RunProgram(windowSize: null, "--frames", "1", "--data-dir", Path.Combine(temp, "data1"));
         Assert.True(first.ExitCode == 0, first.Describe());
@@ -76,7 +71,7 @@ public sealed class DesktopSmokeTests : IDisposable
     [SkippableFact]
     public void AWideWindowShowsTheScreenBetweenDarkBars()
     {
-        Skip.IfNot(HasDisplay, "No display: set DISPLAY or WAYLAND_DISPLAY (for example under xvfb-run -a).");
+        Skip.IfNot(TestDisplay.Available, TestDisplay.Missing);
 
         var run = RunProgram(windowSize: "1280x720", "--frames", "10", "--screenshot", Path.Combine(temp, "wide.png"), "--data-dir", Path.Combine(temp, "data"));
 
@@ -119,7 +114,7 @@ public sealed class DesktopSmokeTests : IDisposable
     [SkippableFact]
     public void AnUnexpectedErrorExitsWithOneAndOneLineOnStderr()
     {
-        Skip.IfNot(HasDisplay, "No display: set DISPLAY or WAYLAND_DISPLAY (for example under xvfb-run -a).");
+        Skip.IfNot(TestDisplay.Available, TestDisplay.Missing);
 
         // A file where the data folder should be: the game cannot create its folder, and the crash report,
         // which belongs in that folder, cannot be written either, which the message must say.

@@ -21,16 +21,11 @@ public sealed class RaylibWindowCollection
 [Collection(RaylibWindowCollection.Name)]
 public sealed class GameFrameShots
 {
-    private static bool HasDisplay =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-        || OperatingSystem.IsWindows()
-        || OperatingSystem.IsMacOS();
 
     [SkippableFact]
     public void ThePowerGainHalfWayShowsOrangeLettersOverTheHomeScreen()
     {
-        Skip.IfNot(HasDisplay, "No display: set DISPLAY or WAYLAND_DISPLAY (for example under xvfb-run -a).");
+        Skip.IfNot(TestDisplay.Available, TestDisplay.Missing);
         using var h = GameHarness.Start(p => p.PastTutorialAtStart = true);
         var em = h.Controller;
         for (var id = 11; id <= 30; id++)

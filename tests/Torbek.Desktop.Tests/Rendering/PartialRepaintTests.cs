@@ -13,11 +13,6 @@ namespace Torbek.Desktop.Tests.Rendering;
 [Collection(RaylibWindowCollection.Name)]
 public sealed class PartialRepaintTests
 {
-    private static bool HasDisplay =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-        || OperatingSystem.IsWindows()
-        || OperatingSystem.IsMacOS();
 
     /// <summary>
     /// A home-like screen: background picture, a translucent band, soft discs, a framed portrait that breathes with
@@ -56,7 +51,7 @@ public sealed class PartialRepaintTests
     [SkippableFact]
     public void PartialRepaintsMatchWholeRepaintsThroughASequenceOfChanges()
     {
-        Skip.IfNot(HasDisplay, "No display: set DISPLAY or WAYLAND_DISPLAY (for example under xvfb-run -a).");
+        Skip.IfNot(TestDisplay.Available, TestDisplay.Missing);
 
         // What changes from frame to frame: the portrait breathing (over the discs), text inside a clip, a picture in
         // the clip moving, something under everything changing (the underlay has to be made again), the badge on
@@ -112,7 +107,7 @@ public sealed class PartialRepaintTests
     [SkippableFact]
     public void APicturePreparedInTheBackgroundIsLeftOutUntilReadyThenDrawn()
     {
-        Skip.IfNot(HasDisplay, "No display: set DISPLAY or WAYLAND_DISPLAY (for example under xvfb-run -a).");
+        Skip.IfNot(TestDisplay.Available, TestDisplay.Missing);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
