@@ -112,33 +112,18 @@ public sealed partial class EventManager
         StaminaHealConfPanel?.SetAsLastSibling();
     }
 
-    // Results of the battle (quest results): until they come, a plain win or loss.
-    public void QuestClear() => ShowPlainResult(win: true);
+    // Results of the chain modes: until they come, a plain win or loss.
+    public void ResultChallengeQuest(int lv) => ShowChainResult();
 
-    public void RankQuestClear() => ShowPlainResult(win: true);
+    public void ResultAdventQuest(int lv) => ShowChainResult();
 
-    public void ElementQuestClear() => ShowPlainResult(win: true);
+    public void ResultVentureQuest(int lv) => ShowChainResult();
 
-    public void TrialQuestClear() => ShowPlainResult(win: true);
-
-    public void QuestFailure() => ShowPlainResult(win: false);
-
-    public void RankQuestFailure() => ShowPlainResult(win: false);
-
-    public void ElementQuestFailure() => ShowPlainResult(win: false);
-
-    public void TrialQuestFailure() => ShowPlainResult(win: false);
-
-    public void ResultChallengeQuest(int lv) => ShowPlainResult(win: lv > 0);
-
-    public void ResultAdventQuest(int lv) => ShowPlainResult(win: lv > 0);
-
-    public void ResultVentureQuest(int lv) => ShowPlainResult(win: lv > 0);
-
-    private void ShowPlainResult(bool win)
+    /// <summary>Until the chain results come: the "Next" button, which opens the chain's screen afresh.</summary>
+    private void ShowChainResult()
     {
-        WinButton?.SetActive(win);
-        LoseButton?.SetActive(!win);
-        ResultLose?.SetActive(!win);
+        WinButton?.SetActive(true);
+        LoseButton?.SetActive(false);
+        ResultLose?.SetActive(false);
     }
 }

@@ -22,7 +22,7 @@ public static class MainScreen
 
         // The main panels, in close-list order. Panels built after the footer stop short of it.
         em.PanelShop = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.PanelShop), "TITLE/SHOP", "bg_shop"));
-        em.ResultElementLose = all.Add(PlaceholderPanels.Window(em, nameof(EventManager.ResultElementLose), "TITLE/RESULT_ELEMENT_LOSE", 640));
+        em.ResultElementLose = all.Add(Battle.ResultWindows.ElementLose(em));
         em.ResultChallenge = all.Add(PlaceholderPanels.Window(em, nameof(EventManager.ResultChallenge), "TITLE/RESULT_CHALLENGE"));
         em.PanelPowerUp = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.PanelPowerUp), "TITLE/POWER_UP", "bg_forge"));
         em.MissionPanel = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.MissionPanel), "TITLE/MISSION", "bg_guild"));
@@ -69,6 +69,10 @@ public static class MainScreen
         em.VentureQuestHelpPanel = all.Add(HelpPanels.Build(em, nameof(EventManager.VentureQuestHelpPanel), "HELP/VENTURE_TITLE", "HELP/VENTURE_DESC", "enemy_061"));
         em.PowerUpHelpPanel = all.Add(HelpPanels.Build(em, nameof(EventManager.PowerUpHelpPanel), "HELP/POWER_UP_TITLE", "HELP/POWER_UP_DESC", "Art/icon_power"));
         em.HelpIRPanel = all.Add(HelpPanels.Build(em, nameof(EventManager.HelpIRPanel), "HELP/IR_TITLE", "HELP/IR_DESC", "Art/icon_ir"));
+        // The win windows of the quests; each closes with its own button.
+        em.ResultWin = all.Add(Battle.ResultWindows.Win(em));
+        em.ResultElementWin = all.Add(Battle.ResultWindows.ElementWin(em));
+        em.ResultTrialWin = all.Add(Battle.ResultWindows.TrialWin(em));
         em.RequestStoreReviewPanel = all.Add(SettingsPanels.ReviewRequest(em));
         em.EndStoreReviewPanel = all.Add(SettingsPanels.ReviewThanks(em));
         em.PanelSetting = all.Add(SettingsPanels.Settings(em));

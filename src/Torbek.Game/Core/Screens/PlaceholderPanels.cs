@@ -76,12 +76,7 @@ public static class PlaceholderPanels
             .Fill(Theme.Margin, top, Theme.Margin, 230);
         em.BattleArea = area;
 
-        var lose = panel.Add(Widgets.Plate(nameof(EventManager.ResultLose), Color.Hex("#3A1020E8")))
-            .Centered(560, 160, 0, -80);
-        lose.BorderColor = Color.Hex("#D04050");
-        lose.Add(Widgets.Heading("Title", loc, "BATTLE/LOSE", Theme.TitleSize)).Fill(20, 0, 20, 0);
-        lose.SetActive(false);
-        em.ResultLose = lose;
+        em.ResultLose = panel.Add(Battle.ResultWindows.Lose(em));
 
         var start = panel.Add(new GameButton(nameof(EventManager.BattleStartButton), Theme.ButtonPrimary) { CornerRadius = Widgets.Round, BorderWidth = 4 })
             .Anchored(new Vector2(0.5f, 1), new Vector2(0.5f, 1), 0, -70, 420, 120);
@@ -97,11 +92,13 @@ public static class PlaceholderPanels
         var win = panel.Add(Widgets.PrimaryButton(nameof(EventManager.WinButton), loc, "BATTLE/NEXT"))
             .Anchored(new Vector2(0.5f, 1), new Vector2(0.5f, 1), 0, -80, 360, 100);
         win.SetActive(false);
+        win.OnClicked.AddListener(em.ResultWinCloseButton);
         em.WinButton = win;
 
         var retry = panel.Add(Widgets.SecondaryButton(nameof(EventManager.LoseButton), loc, "BATTLE/RETRY"))
             .Anchored(new Vector2(0.5f, 1), new Vector2(0.5f, 1), 0, -80, 360, 100);
         retry.SetActive(false);
+        retry.OnClicked.AddListener(em.BattleLoseButton);
         em.LoseButton = retry;
         return panel;
     }
