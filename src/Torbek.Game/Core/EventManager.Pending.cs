@@ -31,11 +31,6 @@ public sealed partial class EventManager
     {
     }
 
-    /// <summary>Pays for and runs a normal draw of <paramref name="count"/> characters (gacha).</summary>
-    public void CheckGacha(int count)
-    {
-    }
-
     /// <summary>Re-reads a data takeover that waits to be applied (takeover).</summary>
     public void CheckDataTakeover()
     {
