@@ -1,0 +1,146 @@
+using System.Globalization;
+using System.Numerics;
+using Torbek.Engine.Drawing;
+using Torbek.Engine.Layout;
+using Torbek.Engine.Nodes;
+using Torbek.Game.Core;
+using Torbek.Game.Core.Ui;
+using Define = Torbek.Game.Data.CommonArea.Define;
+
+namespace Torbek.Game.Gacha.Screens;
+
+/// <summary>
+/// The summon screen's content: one plate per summon kind (dia, rare points, four-star points, lucky points), each
+/// with its balance and its single and ten draws showing their cost. The draws call the paid entries directly;
+/// those test the balance and answer a short one with their own panel. The rare and pick-up plates open their
+/// rates windows; the pick-up plate also holds the choice of the featured character.
+/// </summary>
+public static class GachaScreen
+{
+    private const float PlateHeight = 206;
+    private const float PlateGap = 10;
+    private const float Pad = 12;
+    private const float ButtonTop = 78;
+    private const float ButtonWidth = 308;
+    private const float GaugeTop = 172;
+    private const float GaugeHeight = 26;
+
+    public const string DiaIcon = "Art/icon/gem_3_purple";
+    public const string RareIcon = "Art/icon/gemstone";
+    public const string Star4Icon = "Art/icon/Enchantment_58_runecrystal";
+    public const string LuckyIcon = "Art/icon/lucky";
+
+    private static readonly Color CoverFill = Color.Hex("#0E1222B8");
+
+    /// <summary>Fills the "Content" well of <paramref name="panel"/> and hands the named objects to the controller.</summary>
+    public static void Fill(EventManager em, Panel panel)
+    {
+        ArgumentNullException.ThrowIfNull(em);
+        ArgumentNullException.ThrowIfNull(panel);
+        var loc = em.Localization;
+        var content = panel.FindChild("Content")!;
+
+        // Normal summon: dia.
+        var nomal = SectionPlate(em, content, "NomalGacha", 0, DiaIcon, "GACHA/SECTION_NOMAL");
+        em.text_gacha_dia_point = Widgets.Counter(nameof(EventManager.text_gacha_dia_point), Theme.BodySize, TextAlign.Left, "");
+        nomal.Add(Widgets.CounterChip("DiaChip", DiaIcon, em.text_gacha_dia_point))
+            .Anchored(new Vector2(1, 0), new Vector2(1, 0), -16, 15, 200, 50);
+        DrawButton(em, nomal, "ButtonGacha1", "GACHA/DRAW_1", DiaIcon, Define.GACHA_NEED_POINT, 0, () => em.CheckGacha(1));
+        DrawButton(em, nomal, "ButtonGacha10", "GACHA/DRAW_10", DiaIcon, Define.GACHA_10_NEED_POINT, 1, () => em.CheckGacha(10));
+
+        // Rare summon: rare points, with a gauge under each draw.
+        var rare = SectionPlate(em, content, "RareGacha", 1, RareIcon, "GACHA/SECTION_RARE");
+        InfoButton(em, rare, "ButtonRareGachaInfo", () => em.PanelRareGachaInfo?.SetActive(true));
+        DrawButton(em, rare, "ButtonRareGacha1", "GACHA/DRAW_1", RareIcon, Define.RARE_GACHA_NEED_POINT, 0, () => em.CheckRareGacha(1));
+        DrawButton(em, rare, "ButtonRareGacha10", "GACHA/DRAW_10", RareIcon, Define.RARE_GACHA_NEED_POINT * 10, 1, () => em.CheckRareGacha(10));
+        (em.RareGachaGaugeImage, em.text_rare_point) = Gauge(rare, 0, nameof(EventManager.RareGachaGaugeImage), nameof(EventManager.text_rare_point));
+        (em.RareGachaGaugeImage10, em.text_rare10_point) = Gauge(rare, 1, nameof(EventManager.RareGachaGaugeImage10), nameof(EventManager.text_rare10_point));
+
+        // Four-star summon: four-star points, with the gauge of one draw.
+        var star4 = SectionPlate(em, content, "Star4Gacha", 2, Star4Icon, "GACHA/SECTION_STAR4");
+        DrawButton(em, star4, "ButtonStar4Gacha1", "GACHA/DRAW_1", Star4Icon, Define.STAR4_GACHA_NEED_POINT, 0, () => em.Check4StarGacha(1));
+        DrawButton(em, star4, "ButtonStar4Gacha10", "GACHA/DRAW_10", Star4Icon, Define.STAR4_GACHA_NEED_POINT * 10, 1, () => em.Check4StarGacha(10));
+        (em.star4GachaGaugeImage, em.text_star4_point) = Gauge(star4, 0, nameof(EventManager.star4GachaGaugeImage), nameof(EventManager.text_star4_point));
+
+        // Pick-up summon: lucky points; the draws stay covered until a featured character is chosen.
+        var picup = SectionPlate(em, content, "PicUpGacha", 3, LuckyIcon, "GACHA/SECTION_PICUP");
+        InfoButton(em, picup, "ButtonPicUpGachaInfo", () => em.PanelPicUpGachaInfo?.SetActive(true), rightInset: 16 + 150 + 10);
+        em.ButtonPickUpCharaSelect = PicUpSelect(em, picup);
+        em.ButtonPicUpGacha1 = DrawButton(em, picup, nameof(EventManager.ButtonPicUpGacha1), "GACHA/DRAW_1", LuckyIcon, Define.GACHA_NEED_POINT, 0, () => em.CheckPicUpGacha(1));
+        em.ButtonPicUpGacha10 = DrawButton(em, picup, nameof(EventManager.ButtonPicUpGacha10), "GACHA/DRAW_10", LuckyIcon, Define.GACHA_10_NEED_POINT, 1, () => em.CheckPicUpGacha(10));
+        em.text_lucky_single = GoalLabel(picup, 0, nameof(EventManager.text_lucky_single));
+        em.text_lucky_10 = GoalLabel(picup, 1, nameof(EventManager.text_lucky_10));
+        em.SetPicUpGachaCovers(DrawCover(picup, 0, "ButtonPicUpGacha1Cover"), DrawCover(picup, 1, "ButtonPicUpGacha10Cover"));
+
+        // Last, so it refreshes after the plates are in place.
+        content.Add(new Refresh(em));
+    }
+
+    private static FramePanel SectionPlate(EventManager em, Node content, string name, int index, string icon, string titleKey)
+    {
+        var plate = content.Add(Widgets.Plate(name, Theme.PanelFill)).DockTop(PlateHeight, Pad + index * (PlateHeight + PlateGap), Pad);
+        plate.Add(new Picture("Icon", icon)).At(16, 12, 58, 58);
+        var title = plate.Add(Widgets.Heading("Title", em.Localization, titleKey, 32, TextAlign.Left)).At(84, 14, 290, 54);
+        // The longest titles meet the buttons on the right: shrink rather than run under them.
+        title.ShrinkToFit = true;
+        return plate;
+    }
+
+    /// <summary>A draw button: its label over the cost, the currency's icon beside the cost.</summary>
+    private static GameButton DrawButton(EventManager em, Node plate, string name, string key, string icon, int cost, int column, Action onClick)
+    {
+        var button = plate.Add(Widgets.PrimaryButton(name, em.Localization, key)).At(ColumnX(column), ButtonTop, ButtonWidth, Theme.ButtonHeight);
+        button.FindChild("Label")!.Fill(18, 4, 18, 40);
+        var row = button.Add(new Node("CostRow")).Anchored(new Vector2(0.5f, 1), new Vector2(0.5f, 1), 0, -6, 180, 34);
+        row.Add(new Picture("Icon", icon)).At(0, 1, 32, 32);
+        row.Add(Widgets.Counter("Cost", 26, TextAlign.Left, cost.ToString(CultureInfo.InvariantCulture))).Fill(40, 0, 0, 0);
+        button.OnClicked.AddListener(onClick);
+        return button;
+    }
+
+    private static void InfoButton(EventManager em, Node plate, string name, Action onClick, float rightInset = 16)
+    {
+        var button = plate.Add(Widgets.SecondaryButton(name, em.Localization, "GACHA/INFO"))
+            .Anchored(new Vector2(1, 0), new Vector2(1, 0), -rightInset, 15, 130, 50);
+        var label = (Label)button.FindChild("Label")!;
+        label.FontSize = Theme.SmallSize;
+        label.Fill(10, 0, 10, 0);
+        button.OnClicked.AddListener(onClick);
+    }
+
+    /// <summary>A gauge bar under a draw, with the balance against its goal written over it.</summary>
+    private static (Picture Gauge, Label Text) Gauge(Node plate, int column, string gaugeName, string textName)
+    {
+        var back = plate.Add(new Panel("GaugeBack" + column, Theme.ChipFill) { CornerRadius = Widgets.Round, BorderWidth = 2, BorderColor = Theme.GoldDark })
+            .At(ColumnX(column), GaugeTop, ButtonWidth, GaugeHeight);
+        var gauge = back.Add(new Picture(gaugeName) { Tint = Theme.Gold, Fill = FillMethod.Horizontal, FillAmount = 0, CornerRadius = 10 }).Fill(3, 3, 3, 3);
+        var text = back.Add(Widgets.Counter(textName, 20, TextAlign.Center, "")).Fill(8, 0, 8, 0);
+        return (gauge, text);
+    }
+
+    private static Label GoalLabel(Node plate, int column, string name) =>
+        plate.Add(Widgets.Counter(name, 22, TextAlign.Center, "")).At(ColumnX(column), GaugeTop, ButtonWidth, GaugeHeight);
+
+    /// <summary>A dim cover over a draw button, laid as a later sibling so it takes the presses.</summary>
+    private static Node DrawCover(Node plate, int column, string name) =>
+        plate.Add(new Cover(name, CoverFill) { CornerRadius = Theme.Radius }).At(ColumnX(column), ButtonTop, ButtonWidth, Theme.ButtonHeight);
+
+    /// <summary>The featured character's choice: child 0 the portrait (hidden until chosen), child 1 the prompt.</summary>
+    private static GameButton PicUpSelect(EventManager em, Node plate)
+    {
+        var button = plate.Add(new GameButton(nameof(EventManager.ButtonPickUpCharaSelect), Theme.PanelFillLight) { CornerRadius = Theme.RadiusSmall, BorderWidth = 2 })
+            .Anchored(new Vector2(1, 0), new Vector2(1, 0), -16, 12, 150, 56);
+        button.Add(new Picture("Portrait")).Fill(4, 4, 4, 4).SetActive(false);
+        button.Add(Widgets.Text("Prompt", em.Localization, "GACHA/PICUP_CHOOSE", Theme.SmallSize, bold: true)).Fill(8, 0, 8, 0);
+        button.OnClicked.AddListener(em.OpenPicUpCharaPanel);
+        return button;
+    }
+
+    private static float ColumnX(int column) => 16 + column * (ButtonWidth + 16);
+
+    /// <summary>Refreshes the screen every frame it is shown.</summary>
+    private sealed class Refresh(EventManager em) : Node("Refresh")
+    {
+        protected override void BeforeLayout(double now) => em.UpdateGachaScreen();
+    }
+}
