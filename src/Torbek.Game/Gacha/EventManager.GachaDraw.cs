@@ -205,25 +205,20 @@ public sealed partial class EventManager
     private bool IsCharaIndex(int index) =>
         index >= 0 && index < userDatas.param.Count && index < charaDataScriptable.param.Count;
 
-    /// <summary>Starts the summoning animation for the announced rarity. Its screen comes later; the roll it makes is kept in place.</summary>
+    /// <summary>Starts the summoning animation: the caption of the true rarity and the orb of the announced one.</summary>
     public void StartGachaAnime(int rare)
     {
         // The animation's roll on the shared generator, made for every rarity, after the draws.
-        _ = random.Next(1, 100);
+        var a = random.Next(1, 100);
+        ShowGachaAnime(rare, a);
     }
 
-    /// <summary>Loads the featured portrait into the animation's reveal and the single-result picture. Its screen comes later.</summary>
-    public void LoadGachaCharaImage(string address)
-    {
-    }
+    /// <summary>Loads the featured portrait into the animation's reveal and the single-result picture.</summary>
+    public void LoadGachaCharaImage(string address) => LoadGachaPictures(address);
 
-    /// <summary>Hides the summoning animation objects. Its screen comes later.</summary>
-    public void GachaAnimeEnd()
-    {
-    }
+    /// <summary>Hides the summoning animation objects.</summary>
+    public void GachaAnimeEnd() => HideGachaAnime();
 
-    /// <summary>Fills the single-result detail for character <paramref name="charaId"/>. Its screen comes later.</summary>
-    public void UpdateGachaCharaDetail(int charaId)
-    {
-    }
+    /// <summary>Fills the single-result detail for character <paramref name="charaId"/> (1-based), read after its grant.</summary>
+    public void UpdateGachaCharaDetail(int charaId) => FillGachaCharaDetail(charaId);
 }

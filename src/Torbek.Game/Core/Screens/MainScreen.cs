@@ -37,12 +37,18 @@ public static class MainScreen
         em.PanelPlusAdsConf = all.Add(PlaceholderPanels.Window(em, nameof(EventManager.PanelPlusAdsConf), "TITLE/PLUS_ADS_CONF", 640));
         em.PanelRareGachaInfo = all.Add(PlaceholderPanels.Window(em, nameof(EventManager.PanelRareGachaInfo), "TITLE/RARE_GACHA_INFO", 900));
         em.PanelPicUpGachaInfo = all.Add(PlaceholderPanels.Window(em, nameof(EventManager.PanelPicUpGachaInfo), "TITLE/PICKUP_GACHA_INFO", 900));
-        em.GachaArea = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.GachaArea), "TITLE/GACHA_AREA", "bg_gacha", withFooter: false));
-        em.GachaResult = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.GachaResult), "TITLE/GACHA_RESULT", "bg_gacha", withFooter: false));
-        // The drawn character's name on the result (the result screen itself comes with the gacha).
-        em.text_gacha_detail_name = em.GachaResult.Add(Widgets.Counter(nameof(EventManager.text_gacha_detail_name), Theme.HeadingSize, TextAlign.Center, ""));
+        var gachaArea = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.GachaArea), "TITLE/GACHA_AREA", "bg_gacha", withFooter: false));
+        Torbek.Game.Gacha.Screens.GachaResultScreens.FillArea(em, gachaArea);
+        em.GachaArea = gachaArea;
+        var gachaResult = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.GachaResult), "TITLE/GACHA_RESULT", "bg_gacha", withFooter: false));
+        // The drawn character's name on the result, shown once a single draw fills it.
+        em.text_gacha_detail_name = gachaResult.Add(Widgets.Counter(nameof(EventManager.text_gacha_detail_name), Theme.HeadingSize, TextAlign.Center, ""));
         em.text_gacha_detail_name.SetActive(false);
-        em.GachaResult10 = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.GachaResult10), "TITLE/GACHA_RESULT10", "bg_gacha", withFooter: false));
+        Torbek.Game.Gacha.Screens.GachaResultScreens.FillSingle(em, gachaResult, em.text_gacha_detail_name);
+        em.GachaResult = gachaResult;
+        var gachaResult10 = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.GachaResult10), "TITLE/GACHA_RESULT10", "bg_gacha", withFooter: false));
+        Torbek.Game.Gacha.Screens.GachaResultScreens.FillTen(em, gachaResult10);
+        em.GachaResult10 = gachaResult10;
         em.PanelGachaConf = all.Add(PlaceholderPanels.Window(em, nameof(EventManager.PanelGachaConf), "TITLE/GACHA_CONF", 620));
         em.PanelCharaDetail = all.Add(GrowthScreens.CharaDetail(em));
         em.HooterArea = all.Add(Footer.Build(em, out var adsBadge2));
