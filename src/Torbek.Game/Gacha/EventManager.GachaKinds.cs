@@ -122,12 +122,7 @@ public sealed partial class EventManager
         return IsCharaIndex(index) && charaDataScriptable.param[index].rarity == 3;
     }
 
-    /// <summary>Opens the pick-up selection; its screen comes later, with the gacha screen.</summary>
-    public void OpenPicUpCharaPanel()
-    {
-    }
-
-    /// <summary>Stores the pick-up choice and refreshes the gacha screen; an id that is not offered is ignored.</summary>
+    /// <summary>Stores the pick-up choice, closes the choice window and refreshes the gacha screen; an id that is not offered is ignored.</summary>
     public void SelectPicUpChara(int chara_id)
     {
         if (!IsPicUpCandidate(chara_id))
@@ -135,6 +130,7 @@ public sealed partial class EventManager
             return;
         }
         userPrefDatas.pickup_chara_select = chara_id;
+        PanelPicUpSelectChara?.SetActive(false);
         SaveStore.Save("userPrefDatas", userPrefDatas);
         OnButtonGacha();
     }

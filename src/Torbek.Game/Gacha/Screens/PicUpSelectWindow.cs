@@ -1,0 +1,34 @@
+using System.Numerics;
+using Torbek.Engine.Layout;
+using Torbek.Engine.Nodes;
+using Torbek.Game.Core;
+using Torbek.Game.Core.Ui;
+using Torbek.Game.Growth;
+
+namespace Torbek.Game.Gacha.Screens;
+
+/// <summary>The featured character's choice window: a scrolling grid the controller fills with thumbnails.</summary>
+public static class PicUpSelectWindow
+{
+    private const float GridGap = 10;
+
+    public static ModalCover Build(EventManager em)
+    {
+        ArgumentNullException.ThrowIfNull(em);
+        var window = Widgets.Dialog(nameof(EventManager.PanelPicUpSelectChara), em.Localization, "TITLE/PICUP_SELECT_CHARA", 640, 1040);
+        var content = window.Find("Card/Content")!;
+        var scroll = content.Add(new ScrollView(nameof(EventManager.PicUpCharaArea) + "Scroll")).Fill(4, 4, 4, 4);
+        var grid = scroll.Content.Add(new Node(nameof(EventManager.PicUpCharaArea)));
+        grid.ChildLayout = new GridLayout
+        {
+            CellSize = new Vector2(CharaThumbnail.CellSize, CharaThumbnail.CellSize),
+            Spacing = GridGap,
+            RowSpacing = GridGap,
+            Padding = new Padding(8, 10, 8, 12),
+            FitHeight = true,
+        };
+        em.PicUpCharaArea = grid;
+        em.PanelPicUpSelectChara = window;
+        return window;
+    }
+}
