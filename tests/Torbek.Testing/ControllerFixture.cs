@@ -32,6 +32,7 @@ public sealed class ControllerFixture
             DataDirectory = Parts.DataDirectory,
             AssetsDirectory = GameHarness.AssetsDirectory,
             Assets = Parts.Assets,
+            Log = Log.Add,
         };
         Stage = new Stage(Services.Fonts);
         Localization = JsonLocalization.FromTables(new Dictionary<string, Dictionary<string, string>>());
@@ -46,9 +47,15 @@ public sealed class ControllerFixture
     public JsonLocalization Localization { get; }
     public Func<int, IRandom>? Random { get; }
 
+    /// <summary>The diagnostic lines the game wrote, in order.</summary>
+    public List<string> Log { get; } = new();
+
     /// <summary>The real master data from assets/master (loaded once per test run; do not change it).</summary>
     public static MasterData Master => RealMaster.Value;
 
     /// <summary>A new controller on this fixture's stores.</summary>
-    public EventManager Create() => new(Services, Stage, Store, Settings, Localization, Master, Random);
+    public EventManager Create() => Create(Localization);
+
+    /// <summary>A new controller on this fixture's stores that reads its texts from <paramref name="localization"/>.</summary>
+    public EventManager Create(ILocalization localization) => new(Services, Stage, Store, Settings, localization, Master, Random);
 }

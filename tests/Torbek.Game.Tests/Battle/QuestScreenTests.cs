@@ -33,25 +33,8 @@ public sealed class QuestScreenTests
         public Rig(bool realScreen = false)
         {
             Fixture = new ControllerFixture(p => p.Assets = new FakeAssetStore());
-            var s = Fixture.Services;
-            var services = new GameServices
-            {
-                Fonts = s.Fonts,
-                Audio = s.Audio,
-                Clipboard = s.Clipboard,
-                Urls = s.Urls,
-                Network = s.Network,
-                Device = s.Device,
-                WallClock = s.WallClock,
-                SaveStore = s.SaveStore,
-                Settings = s.Settings,
-                Assets = s.Assets,
-                DataDirectory = s.DataDirectory,
-                AssetsDirectory = s.AssetsDirectory,
-                Log = Log.Add,
-            };
             var texts = JsonLocalization.FromTables(new Dictionary<string, Dictionary<string, string>> { [JsonLocalization.Fallback] = new(Texts) });
-            Em = new EventManager(services, Fixture.Stage, Fixture.Store, Fixture.Settings, texts, ControllerFixture.Master, Fixture.Random);
+            Em = Fixture.Create(texts);
             if (realScreen)
             {
                 MainScreen.Build(Em);
@@ -136,7 +119,7 @@ public sealed class QuestScreenTests
         public ControllerFixture Fixture { get; }
         public EventManager Em { get; }
         public StageHarness H { get; }
-        public List<string> Log { get; } = new();
+        public List<string> Log => Fixture.Log;
         public FakeAssetStore Pictures => Fixture.Parts.Assets!;
 
         public void Enemy(int id, int element, int power, int perLevel) =>

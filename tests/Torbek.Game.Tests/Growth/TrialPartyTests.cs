@@ -14,24 +14,7 @@ public sealed class TrialPartyTests
         public Rig()
         {
             Fixture = new ControllerFixture(p => p.Assets = new FakeAssetStore());
-            var s = Fixture.Services;
-            var services = new GameServices
-            {
-                Fonts = s.Fonts,
-                Audio = s.Audio,
-                Clipboard = s.Clipboard,
-                Urls = s.Urls,
-                Network = s.Network,
-                Device = s.Device,
-                WallClock = s.WallClock,
-                SaveStore = s.SaveStore,
-                Settings = s.Settings,
-                Assets = s.Assets,
-                DataDirectory = s.DataDirectory,
-                AssetsDirectory = s.AssetsDirectory,
-                Log = Log.Add,
-            };
-            Em = new EventManager(services, Fixture.Stage, Fixture.Store, Fixture.Settings, Fixture.Localization, ControllerFixture.Master, Fixture.Random);
+            Em = Fixture.Create();
             MainScreen.Build(Em);
             Fixture.Stage.AddFrameEnd(Fixture.Store.Commit);
             H = new StageHarness(Fixture.Stage);
@@ -40,7 +23,7 @@ public sealed class TrialPartyTests
         public ControllerFixture Fixture { get; }
         public EventManager Em { get; }
         public StageHarness H { get; }
-        public List<string> Log { get; } = new();
+        public List<string> Log => Fixture.Log;
         public FakeAssetStore Portraits => Fixture.Parts.Assets!;
 
         public int[] Party => Em.trial_battle_chara_image_id;
