@@ -27,6 +27,7 @@ internal static class IconPainter
             case "fourstar": icon.FourStar(); break;
             case "star": icon.Star(); break;
             case "ticket": icon.Ticket(); break;
+            case "ads": icon.Ads(); break;
             case "ir": icon.Hourglass(); break;
             case "mission": icon.Mission(); break;
             case "gacha": icon.Gacha(); break;
@@ -204,6 +205,18 @@ internal static class IconPainter
             var skip = new Polygon(20, 36, 36, 48, 20, 60).Or(new Polygon(36, 36, 52, 48, 36, 60)).Rotate(-0.12f, 48, 48);
             Part(skip.Grow(1), Rgba.White, 2.5f);
             Sparkle(80, 20, 7);
+        }
+
+        public void Ads()
+        {
+            var screen = new RoundRect(8, 18, 80, 56, 10);
+            var stand = new RoundRect(34, 74, 28, 10, 4);
+            Shadow(screen.Or(stand));
+            Part(stand, V(74, 84, "#8C96B8", "#4A5270"));
+            Part(screen, V(18, 74, "#5FD38A", "#1E8C5A"));
+            c.Fill(new RoundRect(16, 26, 64, 40, 6), Rgba.Hex("#0E3A2A"), 0.55f);
+            Part(new Polygon(40, 32, 62, 46, 40, 60).Grow(1), Rgba.White, 2.5f);
+            Sparkle(80, 16, 7);
         }
 
         public void Hourglass()

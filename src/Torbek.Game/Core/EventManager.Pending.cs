@@ -56,8 +56,6 @@ public sealed partial class EventManager
     }
 
     /// <summary>Opens the gacha screen (gacha).</summary>
-    public void OnButtonGacha() => PanelGacha?.SetActive(true);
-
     public void UpdateAwakePanel()
     {
     }

@@ -141,8 +141,7 @@ public sealed partial class EventManager
         PanelAdsConf?.SetActive(true);
     }
 
-    // The four-star explanation dialog; its screen comes later, with the gacha screen's texts.
-    private void Open4StarShortDialog()
-    {
-    }
+    // Too few four-star points: the message window tells where they are earned.
+    private void Open4StarShortDialog() =>
+        OpenCommonDialog(Localization.Get("GACHA/4STAR_TITLE"), Localization.Get("GACHA/4STAR_GACHA_DESC"));
 }

@@ -175,6 +175,7 @@ public sealed partial class EventManager
         else if (GACHA_MODE is GACHA_MODE_NOMAL_10 or GACHA_MODE_PICUP_10)
         {
             UpdateViewGacha10();
+            UpdateGachaResultButton();
             GachaResult10?.SetActive(true);
         }
         UpdateAllPowerText(false, 0);

@@ -15,9 +15,6 @@ public sealed partial class EventManager
     /// <summary>Seconds a gauge takes to reach its new fill.</summary>
     public const double GACHA_GAUGE_SECONDS = 0.4;
 
-    /// <summary>Dia owned, on the normal summon's plate.</summary>
-    public Label? text_gacha_dia_point;
-
     /// <summary>Rare points against one rare draw (" / 1000") and against ten (" / 10000").</summary>
     public Label? text_rare_point;
 
@@ -35,6 +32,11 @@ public sealed partial class EventManager
     public Picture? RareGachaGaugeImage10;
     public Picture? star4GachaGaugeImage;
 
+    /// <summary>The ten-result screen's rare points against a rare ten-draw, and its gauge.</summary>
+    public Label? text_rare10_point_result;
+
+    public Picture? RareGachaGaugeImage10Result;
+
     /// <summary>The pick-up draws; each has a cover laid over it while no character is chosen.</summary>
     public Node? ButtonPicUpGacha1;
 
@@ -48,7 +50,7 @@ public sealed partial class EventManager
     private Node? picUpGachaCover10;
 
     // Targets the gauges were last sent to, so a gauge moves only when its value changes.
-    private float? rareGaugeTarget, rare10GaugeTarget, star4GaugeTarget;
+    private float? rareGaugeTarget, rare10GaugeTarget, star4GaugeTarget, rare10ResultGaugeTarget;
 
     // The pick-up portrait shown, so its picture is asked for only when the choice changes.
     private int shownPicUpChara = -1;
@@ -66,7 +68,6 @@ public sealed partial class EventManager
         var rare = player_rare_point;
         var star4 = player_4star_point;
         var lucky = userPrefDatas.player_lucky;
-        SetText(text_gacha_dia_point, Plain(player_dia_point));
         SetText(text_rare_point, Goal(rare, Define.RARE_GACHA_NEED_POINT));
         SetText(text_rare10_point, Goal(rare, Define.RARE_GACHA_NEED_POINT * 10));
         SetText(text_star4_point, Goal(star4, Define.STAR4_GACHA_NEED_POINT));
@@ -91,6 +92,14 @@ public sealed partial class EventManager
         shownPicUpChara = has ? chosen : 0;
         picUpGachaCover1?.SetActive(!has);
         picUpGachaCover10?.SetActive(!has);
+        UpdateAdsGachaMarks();
+    }
+
+    /// <summary>Fills and shows the summon screen (the panel change to "GACHA", and after a pick-up choice).</summary>
+    public void OnButtonGacha()
+    {
+        UpdateGachaScreen();
+        PanelGacha?.SetActive(true);
     }
 
     private static string Goal(int value, int goal) => Plain(value) + " / " + Plain(goal);

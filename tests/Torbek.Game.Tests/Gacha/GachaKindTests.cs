@@ -87,9 +87,9 @@ public sealed class GachaKindTests
         ["rare count int.Max"] = (0, int.MaxValue, 0, 0, 0, "rare", int.MaxValue, "rare"),
         ["rare ten 9999"] = (Plenty, 9999, Plenty, Plenty, ThreeStar, "rare", 10, "rare"),
         ["rare single 999"] = (Plenty, 999, Plenty, Plenty, ThreeStar, "rare", 1, "rare"),
-        ["four-star count 2"] = (Plenty, 0, Plenty, 0, 0, "star4", 2, null),
-        ["four-star count int.Max"] = (0, 0, int.MaxValue, 0, 0, "star4", int.MaxValue, null),
-        ["four-star single 9999"] = (Plenty, Plenty, 9999, Plenty, ThreeStar, "star4", 1, null),
+        ["four-star count 2"] = (Plenty, 0, Plenty, 0, 0, "star4", 2, "dialog"),
+        ["four-star count int.Max"] = (0, 0, int.MaxValue, 0, 0, "star4", int.MaxValue, "dialog"),
+        ["four-star single 9999"] = (Plenty, Plenty, 9999, Plenty, ThreeStar, "star4", 1, "dialog"),
         ["pick-up count 5"] = (0, 0, 0, Plenty, ThreeStar, "picup", 5, "picupInfo"),
         ["pick-up ten 2990"] = (Plenty, Plenty, Plenty, 2990, ThreeStar, "picup", 10, "picupInfo"),
         ["pick-up single 299"] = (Plenty, Plenty, Plenty, 299, ThreeStar, "picup", 1, "picupInfo"),
@@ -140,6 +140,7 @@ public sealed class GachaKindTests
             ["ads"] = s.Em.PanelAdsConf!,
             ["rare"] = s.Em.PanelRareGachaInfo!,
             ["picupInfo"] = s.Em.PanelPicUpGachaInfo!,
+            ["dialog"] = s.Em.CommonDialog!,
         };
         foreach (var (key, panel) in panels)
         {

@@ -45,7 +45,6 @@ public sealed class GachaScreenTests
         var em = h.Controller;
         h.Step();
 
-        Assert.Equal("4321", em.text_gacha_dia_point!.Text);
         Assert.Equal("1500 / 1000", em.text_rare_point!.Text);
         Assert.Equal("1500 / 10000", em.text_rare10_point!.Text);
         Assert.Equal("2500 / 10000", em.text_star4_point!.Text);

@@ -87,6 +87,7 @@ public static class MainScreen
         all.Add(Battle.QuestScreen.StaminaHeal(em));
         all.Add(GrowthScreens.FavoChara(em));
         all.Add(Torbek.Game.Gacha.Screens.PicUpSelectWindow.Build(em));
+        all.Add(Torbek.Game.Gacha.Screens.GachaAdsWindow.Build(em));
         all.Add(GrowthScreens.PowerDetail(em));
         em.CommonDialog = all.Add(CommonDialogPanel.Build(em));
         // The consent and what it opens sit above every other window.

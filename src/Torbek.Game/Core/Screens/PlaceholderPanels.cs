@@ -49,12 +49,7 @@ public static class PlaceholderPanels
     public static Panel Gacha(EventManager em, out Panel badge0, out Panel badge1)
     {
         var panel = Screen(em, nameof(EventManager.PanelGacha), "TITLE/GACHA", "bg_gacha");
-        Torbek.Game.Gacha.Screens.GachaScreen.Fill(em, panel);
-        var bottom = Theme.FooterHeight + 40;
-        badge0 = panel.Add(Widgets.Badge(nameof(EventManager.BadgeAdsGacha)))
-            .Anchored(new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), -40, -bottom - 140, Theme.BadgeSize, Theme.BadgeSize);
-        badge1 = panel.Add(Widgets.Badge(nameof(EventManager.BadgeAdsGacha)))
-            .Anchored(new Vector2(1, 1), new Vector2(0.5f, 0.5f), -40, -bottom - 140, Theme.BadgeSize, Theme.BadgeSize);
+        Torbek.Game.Gacha.Screens.GachaScreen.Fill(em, panel, out badge0, out badge1);
         return panel;
     }
 

@@ -203,6 +203,20 @@ public static class GachaResultScreens
             cell.OnClicked.AddListener(() => em.OpenCharaDetailGachaResult(gachaNo));
         }
         em.GachaResultThumbnailArea = area;
+
+        // The rare points the draw brought, against a rare ten-draw.
+        var plate = content.Add(Widgets.Plate("RarePointPlate", Theme.PanelFill))
+            .Anchored(new Vector2(0.5f, 0), new Vector2(0.5f, 0), 0, 60 + 2 * CellSize + gap + 40, width, 128);
+        plate.Add(new Picture("Icon", GachaScreen.RareIcon)).At(16, 14, 52, 52);
+        plate.Add(Widgets.Text("Caption", em.Localization, "GACHA/RARE_POINT_RESULT", Theme.BodySize, Theme.Gold, TextAlign.Left, bold: true))
+            .At(80, 14, width - 100, 52);
+        var back = plate.Add(new Panel("GaugeBack", Theme.ChipFill) { CornerRadius = Widgets.Round, BorderWidth = 2, BorderColor = Theme.GoldDark })
+            .At(16, 78, width - 32, 32);
+        em.RareGachaGaugeImage10Result = back.Add(new Picture(nameof(EventManager.RareGachaGaugeImage10Result))
+        {
+            Tint = GachaScreen.GaugeFill, Fill = FillMethod.Horizontal, FillAmount = 0, CornerRadius = 12,
+        }).Fill(3, 3, 3, 3);
+        em.text_rare10_point_result = back.Add(Widgets.Counter(nameof(EventManager.text_rare10_point_result), 22, TextAlign.Center, "")).Fill(8, 0, 8, 0);
         CloseButton(em, content);
     }
 

@@ -30,10 +30,16 @@ public static class GachaScreen
     public const string Star4Icon = "Art/icon/Enchantment_58_runecrystal";
     public const string LuckyIcon = "Art/icon/lucky";
 
+    public const string AdsIcon = "Art/icon_ads";
+
     private static readonly Color CoverFill = Color.Hex("#0E1222B8");
+    private static readonly Color FreeFill = Color.Hex("#2E9E62");
+
+    /// <summary>A deep amber, so the white balance written over a gauge stays readable when it is full.</summary>
+    public static readonly Color GaugeFill = Color.Hex("#C7801C");
 
     /// <summary>Fills the "Content" well of <paramref name="panel"/> and hands the named objects to the controller.</summary>
-    public static void Fill(EventManager em, Panel panel)
+    public static void Fill(EventManager em, Panel panel, out Panel freeRareBadge, out Panel freeTenBadge)
     {
         ArgumentNullException.ThrowIfNull(em);
         ArgumentNullException.ThrowIfNull(panel);
@@ -42,15 +48,17 @@ public static class GachaScreen
 
         // Normal summon: dia.
         var nomal = SectionPlate(em, content, "NomalGacha", 0, DiaIcon, "GACHA/SECTION_NOMAL");
-        em.text_gacha_dia_point = Widgets.Counter(nameof(EventManager.text_gacha_dia_point), Theme.BodySize, TextAlign.Left, "");
-        nomal.Add(Widgets.CounterChip("DiaChip", DiaIcon, em.text_gacha_dia_point))
-            .Anchored(new Vector2(1, 0), new Vector2(1, 0), -16, 15, 200, 50);
+        var freeTenCover = FreeDrawButton(em, nomal, "ButtonAdsGacha10", "GACHA/FREE_10", 16, 210,
+            () => em.OpenAdsGachaPanel(EventManager.GACHA_ADS_NOMAL_10), out freeTenBadge);
         DrawButton(em, nomal, "ButtonGacha1", "GACHA/DRAW_1", DiaIcon, Define.GACHA_NEED_POINT, 0, () => em.CheckGacha(1));
         DrawButton(em, nomal, "ButtonGacha10", "GACHA/DRAW_10", DiaIcon, Define.GACHA_10_NEED_POINT, 1, () => em.CheckGacha(10));
 
         // Rare summon: rare points, with a gauge under each draw.
         var rare = SectionPlate(em, content, "RareGacha", 1, RareIcon, "GACHA/SECTION_RARE");
         InfoButton(em, rare, "ButtonRareGachaInfo", () => em.PanelRareGachaInfo?.SetActive(true));
+        var freeRareCover = FreeDrawButton(em, rare, "ButtonAdsGacha1", "GACHA/FREE_1", 16 + 130 + 10, 170,
+            () => em.OpenAdsGachaPanel(EventManager.GACHA_ADS_RARE_01), out freeRareBadge);
+        em.ButtonAdsGachaBlock = [freeRareCover, freeTenCover];
         DrawButton(em, rare, "ButtonRareGacha1", "GACHA/DRAW_1", RareIcon, Define.RARE_GACHA_NEED_POINT, 0, () => em.CheckRareGacha(1));
         DrawButton(em, rare, "ButtonRareGacha10", "GACHA/DRAW_10", RareIcon, Define.RARE_GACHA_NEED_POINT * 10, 1, () => em.CheckRareGacha(10));
         (em.RareGachaGaugeImage, em.text_rare_point) = Gauge(rare, 0, nameof(EventManager.RareGachaGaugeImage), nameof(EventManager.text_rare_point));
@@ -80,7 +88,7 @@ public static class GachaScreen
     {
         var plate = content.Add(Widgets.Plate(name, Theme.PanelFill)).DockTop(PlateHeight, Pad + index * (PlateHeight + PlateGap), Pad);
         plate.Add(new Picture("Icon", icon)).At(16, 12, 58, 58);
-        var title = plate.Add(Widgets.Heading("Title", em.Localization, titleKey, 32, TextAlign.Left)).At(84, 14, 290, 54);
+        var title = plate.Add(Widgets.Heading("Title", em.Localization, titleKey, 32, TextAlign.Left)).At(84, 14, 250, 54);
         // The longest titles meet the buttons on the right: shrink rather than run under them.
         title.ShrinkToFit = true;
         return plate;
@@ -108,12 +116,39 @@ public static class GachaScreen
         button.OnClicked.AddListener(onClick);
     }
 
+    /// <summary>
+    /// A free draw of the day in a plate's title row: the ad mark and its label, the dot while it is still free today
+    /// (a sibling drawn over the button's corner) and the cover laid over it once used (a later sibling, so it takes
+    /// the presses).
+    /// </summary>
+    private static Node FreeDrawButton(EventManager em, Node plate, string name, string key,
+        float rightInset, float width, Action onClick, out Panel badge)
+    {
+        var anchor = new Vector2(1, 0);
+        var button = plate.Add(new GameButton(name, FreeFill) { CornerRadius = Theme.RadiusSmall, BorderWidth = 2, BorderColor = Theme.GoldLight })
+            .Anchored(anchor, anchor, -rightInset, 15, width, 50);
+        button.Add(new Picture("Icon", AdsIcon)).Anchored(new Vector2(0, 0.5f), new Vector2(0, 0.5f), 8, 0, 38, 38);
+        var label = button.Add(Widgets.Text("Label", em.Localization, key, Theme.SmallSize, bold: true));
+        label.ShrinkToFit = true;
+        label.Fill(48, 0, 8, 0);
+        button.OnClicked.AddListener(onClick);
+        badge = plate.Add(Widgets.Badge(nameof(EventManager.BadgeAdsGacha)))
+            .Anchored(anchor, new Vector2(0.5f, 0.5f), -rightInset, 17, Theme.BadgeSize, Theme.BadgeSize);
+        var cover = plate.Add(new Cover(nameof(EventManager.ButtonAdsGachaBlock), CoverFill) { CornerRadius = Theme.RadiusSmall })
+            .Anchored(anchor, anchor, -rightInset, 15, width, 50);
+        var used = cover.Add(Widgets.Text("Used", em.Localization, "GACHA/FREE_USED", Theme.SmallSize, Theme.TextMuted, bold: true));
+        used.ShrinkToFit = true;
+        used.Fill(8, 0, 8, 0);
+        cover.SetActive(false);
+        return cover;
+    }
+
     /// <summary>A gauge bar under a draw, with the balance against its goal written over it.</summary>
     private static (Picture Gauge, Label Text) Gauge(Node plate, int column, string gaugeName, string textName)
     {
         var back = plate.Add(new Panel("GaugeBack" + column, Theme.ChipFill) { CornerRadius = Widgets.Round, BorderWidth = 2, BorderColor = Theme.GoldDark })
             .At(ColumnX(column), GaugeTop, ButtonWidth, GaugeHeight);
-        var gauge = back.Add(new Picture(gaugeName) { Tint = Theme.Gold, Fill = FillMethod.Horizontal, FillAmount = 0, CornerRadius = 10 }).Fill(3, 3, 3, 3);
+        var gauge = back.Add(new Picture(gaugeName) { Tint = GaugeFill, Fill = FillMethod.Horizontal, FillAmount = 0, CornerRadius = 10 }).Fill(3, 3, 3, 3);
         var text = back.Add(Widgets.Counter(textName, 20, TextAlign.Center, "")).Fill(8, 0, 8, 0);
         return (gauge, text);
     }
