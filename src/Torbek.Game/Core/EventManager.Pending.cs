@@ -60,10 +60,6 @@ public sealed partial class EventManager
     {
     }
 
-    public void UpdatePowerUpPanel()
-    {
-    }
-
     public void OpenRelicPanel()
     {
     }

@@ -43,6 +43,7 @@ public sealed partial class EventManager
         CreateStartingRecords();
         // The cell templates the character screens clone.
         Growth.GrowthScreens.RegisterTemplates(this);
+        Growth.PowerUpScreen.RegisterTemplates(this);
         Battle.BattleLogLine.RegisterTemplates(this);
     }
 

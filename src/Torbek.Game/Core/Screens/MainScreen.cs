@@ -24,7 +24,7 @@ public static class MainScreen
         em.PanelShop = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.PanelShop), "TITLE/SHOP", "bg_shop"));
         em.ResultElementLose = all.Add(Battle.ResultWindows.ElementLose(em));
         em.ResultChallenge = all.Add(PlaceholderPanels.Window(em, nameof(EventManager.ResultChallenge), "TITLE/RESULT_CHALLENGE"));
-        em.PanelPowerUp = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.PanelPowerUp), "TITLE/POWER_UP", "bg_forge"));
+        em.PanelPowerUp = all.Add(PowerUpScreen.Build(em));
         em.MissionPanel = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.MissionPanel), "TITLE/MISSION", "bg_guild"));
         em.PanelElementQuestSelect = all.Add(PlaceholderPanels.ElementQuestSelect(em));
         em.PanelAdventQuestSelect = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.PanelAdventQuestSelect), "TITLE/ADVENT_SELECT", "bg_element_5"));
