@@ -258,32 +258,17 @@ public sealed partial class EventManager
         }
     }
 
-    /// <summary>Destroys every row of a container; destroyed rows no longer count as its children.</summary>
-    public static void DestroyAllChildren(Node? container) => container?.DestroyChildren();
+    // The rank-up rows in the list, made on the first drawing of the tab. A node added or destroyed during a frame
+    // joins or leaves its parent at the frame's end, so the rows are kept here rather than counted in the list.
+    private readonly List<CharaPowerUpRow> powerUpRows = new();
 
-    /// <summary>The children of a container that are not destroyed (a destroyed child leaves at the frame's end).</summary>
-    private static int LiveChildCount(Node container)
+    /// <summary>Destroys every row of a container at once; the rows of the power-up list are forgotten with it.</summary>
+    public void DestroyAllChildren(Node? container)
     {
-        var n = 0;
-        for (var i = 0; i < container.ChildCount; i++)
+        container?.DestroyChildren();
+        if (container != null && container == PowerUpCharaArea)
         {
-            if (!container.GetChild(i).IsDestroyed)
-            {
-                n++;
-            }
-        }
-        return n;
-    }
-
-    private static IEnumerable<Node> LiveChildren(Node container)
-    {
-        for (var i = 0; i < container.ChildCount; i++)
-        {
-            var c = container.GetChild(i);
-            if (!c.IsDestroyed)
-            {
-                yield return c;
-            }
+            powerUpRows.Clear();
         }
     }
 
@@ -322,30 +307,20 @@ public sealed partial class EventManager
         {
             return;
         }
-        var create = LiveChildCount(PowerUpCharaArea) == 0;
         var count = Math.Min(Define.PLAYABLE_CHARA, Math.Min(charaDataScriptable.param.Count, userDatas.param.Count));
-        if (create)
+        if (powerUpRows.Count == 0)
         {
             for (var k = 0; k < count; k++)
             {
                 var made = (CharaPowerUpRow)Stage.Templates.Instantiate(CharaPowerUpAreaTemplate, PowerUpCharaArea);
                 made.Name = "Chara" + (k + 1).ToString("000", CultureInfo.InvariantCulture);
                 made.Portrait.FrameAsset = getFrameFilePath(charaDataScriptable.param[k].rarity);
+                powerUpRows.Add(made);
             }
         }
-
-        var k2 = 0;
-        foreach (var node in LiveChildren(PowerUpCharaArea))
+        for (var k = 0; k < powerUpRows.Count && k < count; k++)
         {
-            if (k2 >= count)
-            {
-                break;
-            }
-            if (node is CharaPowerUpRow row)
-            {
-                FillRankUpRow(row, k2, element);
-            }
-            k2++;
+            FillRankUpRow(powerUpRows[k], k, element);
         }
     }
 

@@ -36,7 +36,8 @@ public sealed class MaterialSlot : Node
 public sealed class CharaPowerUpRow : FramePanel
 {
     public const float RowHeight = 196;
-    private const float SlotSize = 86;
+    private const float SlotSize = 74;
+    private const float SlotGap = 6;
     private const float RightColumn = 190;
 
     public CharaPowerUpRow(ILocalization loc)
@@ -49,7 +50,7 @@ public sealed class CharaPowerUpRow : FramePanel
 
         Title = Add(Widgets.Counter("Title", Theme.BodySize, TextAlign.Left, ""));
         Title.Color = Theme.Gold;
-        Title.Fill(156, 10, 16, RowHeight - 54);
+        Title.Fill(156, 10, RightColumn + 6, RowHeight - 54);
 
         Portrait = Add(new CharaThumbnail("Portrait"));
         Portrait.At(16, (RowHeight - CharaThumbnail.CellSize) / 2, CharaThumbnail.CellSize, CharaThumbnail.CellSize);
@@ -58,27 +59,30 @@ public sealed class CharaPowerUpRow : FramePanel
         for (var t = 0; t < slots.Length; t++)
         {
             slots[t] = Add(new MaterialSlot("Material" + (t + 1), SlotSize, 24));
-            slots[t].At(156 + t * (SlotSize + 8), 56, SlotSize, SlotSize);
+            slots[t].At(156 + t * (SlotSize + SlotGap), 60, SlotSize, SlotSize);
         }
         MaterialSlots = slots;
 
         MaterialShort = Add(Widgets.Text("MaterialShort", loc, "POWERUP/MATERIAL_SHORT", Theme.SmallSize, Theme.BadgeRed, TextAlign.Left, bold: true));
-        MaterialShort.Anchored(new Vector2(0, 1), new Vector2(0, 1), 156, -8, 4 * (SlotSize + 8), 34);
+        MaterialShort.Anchored(new Vector2(0, 1), new Vector2(0, 1), 156, -10, 4 * (SlotSize + SlotGap), 34);
 
         var anchor = new Vector2(1, 1);
         RankUpButton = Add(Widgets.PrimaryButton("RankUpButton", loc, "POWERUP/RANK_UP"));
-        RankUpButton.Anchored(anchor, anchor, -14, -14, RightColumn - 14, 76);
+        RankUpButton.Anchored(anchor, anchor, -14, -18, RightColumn - 14, 80);
 
-        Add(new Picture("GoldIcon", "Art/gold")).Anchored(new Vector2(1, 0), new Vector2(0, 0), -RightColumn, 60, 38, 38);
+        // The cost above the button.
+        Add(new Picture("GoldIcon", "Art/gold")).Anchored(new Vector2(1, 0), new Vector2(0, 0), -RightColumn, 14, 38, 38);
         GoldText = Add(Widgets.Counter("GoldCost", Theme.BodySize, TextAlign.Right, ""));
-        GoldText.Anchored(new Vector2(1, 0), new Vector2(1, 0), -16, 58, RightColumn - 56, 42);
+        GoldText.Anchored(new Vector2(1, 0), new Vector2(1, 0), -16, 12, RightColumn - 56, 42);
 
         GoldShort = Add(Widgets.Text("GoldShort", loc, "POWERUP/GOLD_SHORT", Theme.SmallSize, Theme.BadgeRed, TextAlign.Center, bold: true));
-        GoldShort.Anchored(anchor, anchor, -14, -24, RightColumn - 14, 56);
+        GoldShort.Anchored(anchor, anchor, -14, -30, RightColumn - 14, 56);
 
         AwakeMark = Add(Widgets.Text("AwakeMark", loc, "POWERUP/AWAKE_READY", Theme.SmallSize, Theme.GoldLight, TextAlign.Center, bold: true));
         AwakeMark.Anchored(anchor, anchor, -14, -24, RightColumn - 14, 56);
         AwakeMark.SetActive(false);
+        // Shown once the tab has filled it for a listed character.
+        SetActive(false);
     }
 
     public Label Title { get; }
@@ -113,6 +117,18 @@ public static class PowerUpScreen
     private static readonly Color TabOff = Color.Hex("#2A3154");
     private static readonly Color ElementCover = Color.Hex("#0E1222B0");
 
+    /// <summary>Stretched over the horizontal fraction x0..x1 of the parent and its full height, with insets.</summary>
+    private static T Span<T>(T node, float x0, float x1, float left, float top, float right, float bottom)
+        where T : Node
+    {
+        node.AnchorMin = new Vector2(x0, 0);
+        node.AnchorMax = new Vector2(x1, 1);
+        node.Pivot = new Vector2(0.5f, 0.5f);
+        node.Size = new Vector2(-(left + right), -(top + bottom));
+        node.Position = new Vector2((left - right) / 2, (top - bottom) / 2);
+        return node;
+    }
+
     /// <summary>Registers the row template the rank-up tab clones.</summary>
     public static void RegisterTemplates(EventManager em) =>
         em.Stage.Templates.Register(EventManager.CharaPowerUpAreaTemplate, () => new CharaPowerUpRow(em.Localization));
@@ -141,7 +157,7 @@ public static class PowerUpScreen
         string[] types = [EventManager.POWERUP_TUB_POWER_UP, EventManager.POWERUP_TUB_AWAKE];
         for (var i = 0; i < 2; i++)
         {
-            var tab = tabs.Add(new Button("Tab" + i)).Anchored(new Vector2(i * 0.5f, 0), new Vector2((i + 1) * 0.5f, 1), i == 0 ? 0 : 5, 0, i == 0 ? -5 : 0, 0);
+            var tab = Span(tabs.Add(new Button("Tab" + i)), i * 0.5f, (i + 1) * 0.5f, i == 0 ? 0 : 5, 0, i == 0 ? 5 : 0, 0);
             tab.PressScale = 1;
             off[i] = tab.Add(new Panel(nameof(EventManager.PowerUpOffTabs), TabOff) { CornerRadius = Theme.RadiusSmall, BorderWidth = 2, BorderColor = Theme.GoldDark }).Fill();
             on[i] = tab.Add(new FramePanel(nameof(EventManager.PowerUpOnTabs), TabOn) { CornerRadius = Theme.RadiusSmall, BorderWidth = 3, BorderColor = Theme.GoldLight }).Fill();
@@ -159,8 +175,7 @@ public static class PowerUpScreen
         var covers = new Node[5];
         for (var e = 1; e <= 5; e++)
         {
-            var cell = elements.Add(new Node("Element" + e))
-                .Anchored(new Vector2((e - 1) / 5f, 0), new Vector2(e / 5f, 1), 4, 0, -4, 0);
+            var cell = Span(elements.Add(new Node("Element" + e)), (e - 1) / 5f, e / 5f, 4, 0, 4, 0);
             var button = cell.Add(new GameButton("Button", Theme.PanelFillLight) { CornerRadius = Theme.RadiusSmall, BorderWidth = 2, BorderColor = Theme.Element[e - 1] }).Fill();
             button.Add(new Picture("Icon", "Art/element_" + e)).Centered(60, 60);
             var element = e;
@@ -180,8 +195,7 @@ public static class PowerUpScreen
         var slots = new Node[EventManager.RANK_UP_TIERS];
         for (var t = 0; t < slots.Length; t++)
         {
-            var slot = stock.Add(new Node(nameof(EventManager.MaterialArea)))
-                .Anchored(new Vector2(t / 4f, 0), new Vector2((t + 1) / 4f, 1), 10, 48, -10, -6);
+            var slot = Span(stock.Add(new Node(nameof(EventManager.MaterialArea))), t / 4f, (t + 1) / 4f, 10, 48, 10, 6);
             slot.Add(new Picture("Picture")).Anchored(new Vector2(0, 0.5f), new Vector2(0, 0.5f), 0, 0, 56, 56);
             slot.Add(Widgets.Counter("Count", Theme.BodySize - 2, TextAlign.Left, "")).Fill(62, 0, 0, 0);
             slots[t] = slot;
