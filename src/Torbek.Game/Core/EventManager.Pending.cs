@@ -55,11 +55,6 @@ public sealed partial class EventManager
         PanelTrial?.SetActive(true);
     }
 
-    /// <summary>Opens the gacha screen (gacha).</summary>
-    public void UpdateAwakePanel()
-    {
-    }
-
     public void OpenRelicPanel()
     {
     }

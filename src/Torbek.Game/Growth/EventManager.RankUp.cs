@@ -262,6 +262,21 @@ public sealed partial class EventManager
     // joins or leaves its parent at the frame's end, so the rows are kept here rather than counted in the list.
     private readonly List<CharaPowerUpRow> powerUpRows = new();
 
+    /// <summary>
+    /// The awakening tab's shared parts: it takes over the list (the rank-up rows go), the element choice and the
+    /// stock. Its rows come with the awakening; until then the list stays empty and says so.
+    /// </summary>
+    public void UpdateAwakePanel()
+    {
+        if (POWERUP_TUB != POWERUP_TUB_AWAKE)
+        {
+            POWERUP_TUB = POWERUP_TUB_AWAKE;
+            DestroyAllChildren(PowerUpCharaArea);
+        }
+        DrawPowerUpElementAndStock();
+        ShowPowerUpEmptyNote("POWERUP/AWAKE_EMPTY");
+    }
+
     /// <summary>Destroys every row of a container at once; the rows of the power-up list are forgotten with it.</summary>
     public void DestroyAllChildren(Node? container)
     {
@@ -280,6 +295,36 @@ public sealed partial class EventManager
             POWERUP_TUB = POWERUP_TUB_POWER_UP;
             DestroyAllChildren(PowerUpCharaArea);
         }
+        var element = DrawPowerUpElementAndStock();
+        if (PowerUpCharaArea == null)
+        {
+            return;
+        }
+        var count = Math.Min(Define.PLAYABLE_CHARA, Math.Min(charaDataScriptable.param.Count, userDatas.param.Count));
+        if (powerUpRows.Count == 0)
+        {
+            for (var k = 0; k < count; k++)
+            {
+                var made = (CharaPowerUpRow)Stage.Templates.Instantiate(CharaPowerUpAreaTemplate, PowerUpCharaArea);
+                made.Name = "Chara" + (k + 1).ToString("000", CultureInfo.InvariantCulture);
+                made.Portrait.FrameAsset = getFrameFilePath(charaDataScriptable.param[k].rarity);
+                powerUpRows.Add(made);
+            }
+        }
+        var listed = false;
+        for (var k = 0; k < powerUpRows.Count && k < count; k++)
+        {
+            listed |= FillRankUpRow(powerUpRows[k], k, element);
+        }
+        ShowPowerUpEmptyNote(listed ? null : "POWERUP/RANK_UP_EMPTY");
+    }
+
+    /// <summary>
+    /// The parts both tabs share: the detail returns here, an element outside 1..5 becomes fire, the covers over the
+    /// other elements and the stock of the chosen one. Returns the element.
+    /// </summary>
+    private int DrawPowerUpElementAndStock()
+    {
         CHARA_DETAIL_RETURN = "POWER_UP";
         if (powerUp_element_num is < Define.ELEMENT_FIRE or > Define.ELEMENT_DARK)
         {
@@ -302,29 +347,29 @@ public sealed partial class EventManager
                 SetText(slot.GetChild(1) as Label, Thousands(MaterialStock(t, element)));
             }
         }
+        return element;
+    }
 
-        if (PowerUpCharaArea == null)
+    // The line shown over an empty list, telling why nothing is listed.
+    private Label? powerUpEmptyNote;
+
+    internal void SetPowerUpEmptyNote(Label note) => powerUpEmptyNote = note;
+
+    private void ShowPowerUpEmptyNote(string? key)
+    {
+        if (powerUpEmptyNote == null)
         {
             return;
         }
-        var count = Math.Min(Define.PLAYABLE_CHARA, Math.Min(charaDataScriptable.param.Count, userDatas.param.Count));
-        if (powerUpRows.Count == 0)
+        powerUpEmptyNote.SetActive(key != null);
+        if (key != null)
         {
-            for (var k = 0; k < count; k++)
-            {
-                var made = (CharaPowerUpRow)Stage.Templates.Instantiate(CharaPowerUpAreaTemplate, PowerUpCharaArea);
-                made.Name = "Chara" + (k + 1).ToString("000", CultureInfo.InvariantCulture);
-                made.Portrait.FrameAsset = getFrameFilePath(charaDataScriptable.param[k].rarity);
-                powerUpRows.Add(made);
-            }
-        }
-        for (var k = 0; k < powerUpRows.Count && k < count; k++)
-        {
-            FillRankUpRow(powerUpRows[k], k, element);
+            powerUpEmptyNote.Text = Localization.Get(key);
         }
     }
 
-    private void FillRankUpRow(CharaPowerUpRow row, int k, int element)
+    /// <summary>Fills row <paramref name="k"/>; returns whether it is listed.</summary>
+    private bool FillRankUpRow(CharaPowerUpRow row, int k, int element)
     {
         var master = charaDataScriptable.param[k];
         var user = userDatas.param[k];
@@ -332,7 +377,7 @@ public sealed partial class EventManager
         row.SetActive(shown);
         if (!shown)
         {
-            return;
+            return false;
         }
         var r = user.rank;
         var f = unchecked(r + 1);
@@ -364,6 +409,7 @@ public sealed partial class EventManager
                 slot.Count.Text = need.ToString(CultureInfo.InvariantCulture);
             }
         }
+        return true;
     }
 
     /// <summary>A count with thousands separators, the same on every machine.</summary>

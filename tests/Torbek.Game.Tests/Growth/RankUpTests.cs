@@ -356,4 +356,30 @@ public sealed class RankUpTests
         r.Em.OpenPowerUpAwakePanel("OTHER");
         Assert.Equal([true, false], r.Em.PowerUpOnTabs.Select(t => t.ActiveSelf).ToArray());
     }
+
+    [Fact]
+    public void AnEmptyListSaysWhyAndTheAwakeningTabTakesTheListOver()
+    {
+        var r = new Rig(screens: true);
+        r.Em.powerUp_element_num = 3;
+        var note = r.H!.Find<Label>("PanelAll/PanelPowerUp/Content/EmptyNote");
+
+        r.Em.OpenPowerUpAwakePanel(EventManager.POWERUP_TUB_POWER_UP);
+        r.H.Step();
+        Assert.True(note.ActiveSelf);
+        Assert.Equal(r.Em.Localization.Get("POWERUP/RANK_UP_EMPTY"), note.Text);
+
+        r.Own(ThreeStarFire, rank: 0);
+        r.Em.ChangePowerUpElement(1);
+        r.H.Step();
+        Assert.False(note.ActiveSelf);
+
+        r.Em.OpenPowerUpAwakePanel(EventManager.POWERUP_TUB_AWAKE);
+        r.H.Step();
+        Assert.Equal(EventManager.POWERUP_TUB_AWAKE, r.Em.POWERUP_TUB);
+        Assert.Empty(Rows(r.Em));
+        Assert.True(note.ActiveSelf);
+        Assert.Equal(r.Em.Localization.Get("POWERUP/AWAKE_EMPTY"), note.Text);
+        Assert.Equal([false, true, true, true, true], r.Em.SelectElementBlock.Select(c => c.ActiveSelf).ToArray());
+    }
 }

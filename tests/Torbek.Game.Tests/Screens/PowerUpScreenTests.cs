@@ -60,6 +60,9 @@ public sealed class PowerUpScreenTests
         Assert.Equal("1250", em.goldPointText.Text);
         Assert.Equal(["7", "6", "3", "2"], em.MaterialArea.Select(s => ((Label)s.GetChild(1)).Text).ToArray());
         Assert.NotEqual(powerBefore, em.allPowerText.Text);
+        // The screen's own chip shows the new total, and the gain rises under it.
+        Assert.Equal(em.allPowerText.Text, h.Find<Label>("PanelAll/PanelPowerUp/Content/PowerChip/Total").Text);
+        Assert.StartsWith("<color=#FF5500>+", h.Find<Label>("PanelAll/PanelPowerUp/Content/Gain").Text, StringComparison.Ordinal);
         // The row moves on to the next rank.
         Assert.Equal(em.getCharaName(12) + " Rank 5→6", h.Find<Label>(Rows + "Chara012/Title").Text);
         Assert.Equal("800", h.Find<Label>(Rows + "Chara012/GoldCost").Text);

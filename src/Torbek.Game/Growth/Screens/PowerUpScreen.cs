@@ -117,6 +117,41 @@ public static class PowerUpScreen
     private static readonly Color TabOff = Color.Hex("#2A3154");
     private static readonly Color ElementCover = Color.Hex("#0E1222B0");
 
+    /// <summary>The total power at the right of the tabs; a click opens the breakdown.</summary>
+    private static void PowerChip(EventManager em, Node content)
+    {
+        var chip = content.Add(new GameButton("PowerChip", Theme.ChipFill) { CornerRadius = Widgets.Round, BorderWidth = 2, BorderColor = Theme.PanelBorder, Sheen = 0 });
+        chip.AnchorMin = new Vector2(0.66f, 0);
+        chip.AnchorMax = new Vector2(1, 0);
+        chip.Pivot = Vector2.Zero;
+        chip.Position = new Vector2(4, 18);
+        chip.Size = new Vector2(-16, TabHeight - 16);
+        chip.Add(new Picture("Icon", "Art/icon_power")).Anchored(new Vector2(0, 0.5f), new Vector2(0, 0.5f), -6, 0, 54, 54);
+        var total = chip.Add(new MirrorLabel("Total", () => em.allPowerText, Theme.BodySize - 2) { Align = TextAlign.Left, Face = FontFace.Bold, ShrinkToFit = true, ShadowColor = Theme.Shadow });
+        total.Fill(48, 0, 10, 0);
+        chip.OnClicked.AddListener(em.OpenAllPowerDetail);
+    }
+
+    /// <summary>
+    /// A label that shows what another label shows, letter effects included, so a total kept on one screen can be
+    /// read on another.
+    /// </summary>
+    private sealed class MirrorLabel(string name, Func<Label?> source, float size) : Label(name, "", size)
+    {
+        protected override void BeforeLayout(double now)
+        {
+            base.BeforeLayout(now);
+            if (source() is not { } s)
+            {
+                return;
+            }
+            Text = s.Text;
+            RichText = s.RichText;
+            Effect = s.Effect;
+            Alpha = s.Alpha;
+        }
+    }
+
     /// <summary>Stretched over the horizontal fraction x0..x1 of the parent and its full height, with insets.</summary>
     private static T Span<T>(T node, float x0, float x1, float left, float top, float right, float bottom)
         where T : Node
@@ -149,8 +184,14 @@ public static class PowerUpScreen
             help.OnClicked.AddListener(() => em.OpenHelpPanel("POWER_UP"));
         }
 
-        // Tabs.
-        var tabs = content.Add(new Node("Tabs")).DockTop(TabHeight, 10, 12);
+        // Tabs, and the total power beside them (the same total and gain as the home screen's chip).
+        var tabs = content.Add(new Node("Tabs"));
+        tabs.AnchorMin = Vector2.Zero;
+        tabs.AnchorMax = new Vector2(0.66f, 0);
+        tabs.Size = new Vector2(-16, TabHeight);
+        tabs.Pivot = new Vector2(0, 0);
+        tabs.Position = new Vector2(12, 10);
+        PowerChip(em, content);
         var on = new Node[2];
         var off = new Node[2];
         string[] keys = ["POWERUP/TAB_RANK_UP", "POWERUP/TAB_AWAKE"];
@@ -208,6 +249,19 @@ public static class PowerUpScreen
         var list = scroll.Content.Add(new Node(nameof(EventManager.PowerUpCharaArea)));
         list.ChildLayout = new VerticalLayout { Spacing = 10, FitHeight = true, Padding = new Padding(6, 6, 6, 12) };
         em.PowerUpCharaArea = list;
+        var note = content.Add(new Label("EmptyNote", "", Theme.BodySize) { Color = Theme.TextMuted, Align = TextAlign.Center, Wrap = true, ShrinkToFit = true });
+        note.Fill(40, top + 40, 40, 0);
+        note.VerticalAlign = VerticalAlign.Top;
+        note.SetActive(false);
+        em.SetPowerUpEmptyNote(note);
+
+        // The gain of a rank-up, under the power chip and over everything else while its letters rise.
+        var gain = content.Add(new MirrorLabel("Gain", () => em.text_up_power, Theme.HeadingSize - 4) { Align = TextAlign.Right, Face = FontFace.Bold, ShadowColor = Theme.Shadow });
+        gain.AnchorMin = new Vector2(1, 0);
+        gain.AnchorMax = new Vector2(1, 0);
+        gain.Pivot = new Vector2(1, 0);
+        gain.Position = new Vector2(-16, TabHeight + 8);
+        gain.Size = new Vector2(300, 50);
         return panel;
     }
 }
