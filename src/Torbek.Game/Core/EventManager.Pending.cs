@@ -55,10 +55,6 @@ public sealed partial class EventManager
         PanelTrial?.SetActive(true);
     }
 
-    public void OpenRelicPanel()
-    {
-    }
-
     /// <summary>Opens the shop (shop).</summary>
     public void OpenShopPanel() => PanelShop?.SetActive(true);
 

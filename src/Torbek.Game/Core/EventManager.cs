@@ -44,6 +44,7 @@ public sealed partial class EventManager
         // The cell templates the character screens clone.
         Growth.GrowthScreens.RegisterTemplates(this);
         Growth.PowerUpScreen.RegisterTemplates(this);
+        Growth.RelicScreens.RegisterTemplates(this);
         Battle.BattleLogLine.RegisterTemplates(this);
     }
 

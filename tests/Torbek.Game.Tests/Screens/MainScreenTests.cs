@@ -229,7 +229,7 @@ public sealed class MainScreenTests
     {
         var r = new Rig();
         var full = r.Em.MainPanels.Where(p => p is not ModalCover && p != r.Em.PanelHome && p != r.Em.HooterArea).ToList();
-        var built = new[] { r.Em.PanelParty, r.Em.PanelCharaDetail, r.Em.PanelGacha, r.Em.GachaArea, r.Em.GachaResult, r.Em.GachaResult10, r.Em.PanelPowerUp };
+        var built = new[] { r.Em.PanelParty, r.Em.PanelCharaDetail, r.Em.PanelGacha, r.Em.GachaArea, r.Em.GachaResult, r.Em.GachaResult10, r.Em.PanelPowerUp, r.Em.PanelRelic };
 
         Assert.NotEmpty(full);
         foreach (var panel in full)

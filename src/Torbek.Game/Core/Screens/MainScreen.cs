@@ -89,6 +89,9 @@ public static class MainScreen
         all.Add(Torbek.Game.Gacha.Screens.PicUpSelectWindow.Build(em));
         all.Add(Torbek.Game.Gacha.Screens.GachaAdsWindow.Build(em));
         all.Add(GrowthScreens.PowerDetail(em));
+        all.Add(RelicScreens.Bag(em));
+        // The item detail opens over the bag and the relic list, and over the reward lists of the result windows.
+        all.Add(RelicScreens.ItemDetail(em));
         em.CommonDialog = all.Add(CommonDialogPanel.Build(em));
         // The consent and what it opens sit above every other window.
         em.PanelTermOfServiceConf = all.Add(TermsPanel.Build(em));

@@ -37,11 +37,12 @@ public static class PlaceholderPanels
         return panel;
     }
 
-    /// <summary>The relic list, with the ancient-stone counter in its title bar.</summary>
+    /// <summary>The relic list, with the ancient-stone counter in its title bar and the bag button over the grid.</summary>
     public static Panel Relic(EventManager em)
     {
         var panel = Screen(em, nameof(EventManager.PanelRelic), "TITLE/RELIC", "bg_relic");
         em.text_relic_ancient_num = AncientChip(em, panel, nameof(EventManager.text_relic_ancient_num));
+        Growth.RelicScreens.FillRelic(em, panel);
         return panel;
     }
 
