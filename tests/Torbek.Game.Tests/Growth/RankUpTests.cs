@@ -382,4 +382,27 @@ public sealed class RankUpTests
         Assert.Equal(r.Em.Localization.Get("POWERUP/AWAKE_EMPTY"), note.Text);
         Assert.Equal([false, true, true, true, true], r.Em.SelectElementBlock.Select(c => c.ActiveSelf).ToArray());
     }
+
+    [Fact]
+    public void APortraitThatArrivesAfterTheRowsWereDestroyedIsDropped()
+    {
+        var r = new Rig(screens: true);
+        r.Own(ThreeStarFire, rank: 0);
+        r.Em.powerUp_element_num = 1;
+        r.Em.OpenPowerUpAwakePanel(EventManager.POWERUP_TUB_POWER_UP);
+        r.H!.Step();
+        var row = Rows(r.Em)[ThreeStarFire];
+        var assets = r.Fixture.Parts.Assets!;
+        assets.Queue = r.Fixture.Stage.MainThread;
+        Assert.Contains("chara_011", assets.Pending);
+
+        r.Em.OpenPowerUpAwakePanel(EventManager.POWERUP_TUB_AWAKE);
+        r.H.Step();
+        assets.AnswerAll();
+        r.H.Step();
+
+        Assert.True(row.IsDestroyed);
+        Assert.Null(row.Portrait.Portrait.Asset);
+        Assert.Empty(Rows(r.Em));
+    }
 }
