@@ -96,7 +96,12 @@ public sealed partial class EventManager
         where T : class
     {
         var list = loaded ?? new List<T>();
-        list.RemoveAll(r => r is null);
+        // A missing row is replaced where it stands: the rows are addressed by index, so removing it would move
+        // every later row onto its neighbour's place.
+        for (var i = 0; i < list.Count; i++)
+        {
+            list[i] ??= make(i);
+        }
         for (var i = list.Count; i < need; i++)
         {
             list.Add(make(i));

@@ -119,6 +119,28 @@ public sealed class PlayerStateTests
     }
 
     [Fact]
+    public void AMissingRowInAStoredListIsReplacedInPlaceSoLaterRowsKeepTheirIndex()
+    {
+        var f = new ControllerFixture();
+        var stock = Enumerable.Range(0, 25).Select(i => (MaterialSaveData?)new MaterialSaveData { id = 5001 + i, num = 100 + i }).ToList();
+        stock[3] = null;
+        f.Store.Save("UserMaterialData", stock);
+        var rows = Enumerable.Range(0, 75).Select(i => (UserData?)new UserData { chara_id = i + 1, level = i }).ToList();
+        rows[10] = null;
+        f.Store.Save("UserData", rows);
+        f.Store.Commit();
+        var em = f.Create();
+
+        em.LoadData();
+
+        Assert.Equal(25, em.userMaterialDatas.param.Count);
+        Assert.Equal((5004, 0), (em.userMaterialDatas.param[3].id, em.userMaterialDatas.param[3].num));
+        Assert.Equal((5005, 104), (em.userMaterialDatas.param[4].id, em.userMaterialDatas.param[4].num));
+        Assert.Equal((11, 0), (em.userDatas.param[10].chara_id, em.userDatas.param[10].level));
+        Assert.Equal(11, em.userDatas.param[11].level);
+    }
+
+    [Fact]
     public void TheSevenEntryElementLayoutsRoundTrip()
     {
         var em = new ControllerFixture().Create();
