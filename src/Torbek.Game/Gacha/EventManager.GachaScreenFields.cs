@@ -79,7 +79,8 @@ public sealed partial class EventManager
         MoveGauge(star4GachaGaugeImage, (float)star4 / Define.STAR4_GACHA_NEED_POINT, ref star4GaugeTarget);
 
         var chosen = userPrefDatas.pickup_chara_select;
-        var has = chosen > 0;
+        // Only a character the pick-up may feature counts as chosen (a stored id can come from an old or restored save).
+        var has = IsPicUpCandidate(chosen);
         if (ButtonPickUpCharaSelect is { ChildCount: >= 2 } select)
         {
             select.GetChild(0).SetActive(has);

@@ -198,7 +198,7 @@ public sealed partial class EventManager
         }
         var data = userDatas.param[row];
         var name = getRelicName(c) + " Lv" + data.relic_level.ToString(CultureInfo.InvariantCulture);
-        var description = FormatOrText(Localization.Get("RELIC/RELIC_DESC"), getCharaName(c), data.relic_value);
+        var description = string.Format(CultureInfo.InvariantCulture, Localization.Get("RELIC/RELIC_DESC"), getCharaName(c), data.relic_value);
         return ("Art/Item/item_" + itemId.ToString(CultureInfo.InvariantCulture), name, description, c < 51 ? 3 : 4, 0);
     }
 
@@ -242,18 +242,5 @@ public sealed partial class EventManager
     };
 
     /// <summary>The detail of a code that names nothing: the plain frame, no picture, no texts.</summary>
-    // A translation with a stray brace shows as written rather than failing the window.
-    private static string FormatOrText(string format, params object[] args)
-    {
-        try
-        {
-            return string.Format(CultureInfo.InvariantCulture, format, args);
-        }
-        catch (FormatException)
-        {
-            return format;
-        }
-    }
-
     private static (string?, string, string, int, int) EmptyDetail => (null, string.Empty, string.Empty, 1, 0);
 }

@@ -43,6 +43,42 @@ public sealed partial class LocalisationKeyTests
         }
     }
 
+    // A format argument as the code fills it: {0}, {1:N0}…
+    [GeneratedRegex(@"\{(\d+)(?:[,:][^}]*)?\}")]
+    private static partial Regex Placeholder();
+
+    [Fact]
+    public void EveryTextIsAValidFormatWithTheSameArgumentsInEveryLanguage()
+    {
+        var tables = Tables();
+        var reference = tables[JsonLocalization.Fallback];
+        var problems = new List<string>();
+        foreach (var (name, table) in tables)
+        {
+            foreach (var (key, text) in table)
+            {
+                try
+                {
+                    _ = string.Format(System.Globalization.CultureInfo.InvariantCulture, text, "a", "b", "c", "d", "e", "f");
+                }
+                catch (FormatException)
+                {
+                    problems.Add($"{name} \"{key}\" is not a valid format: {text}");
+                }
+                if (reference.TryGetValue(key, out var us))
+                {
+                    var want = Placeholder().Matches(us).Select(m => m.Groups[1].Value).ToHashSet();
+                    var have = Placeholder().Matches(text).Select(m => m.Groups[1].Value).ToHashSet();
+                    if (!want.SetEquals(have))
+                    {
+                        problems.Add($"{name} \"{key}\" has arguments {{{string.Join(",", have)}}}, English has {{{string.Join(",", want)}}}");
+                    }
+                }
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     [Fact]
     public void EveryLanguageLoadsAndHasTheSameKeys()
     {

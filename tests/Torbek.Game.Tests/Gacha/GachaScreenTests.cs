@@ -184,6 +184,22 @@ public sealed class GachaScreenTests
         Assert.Equal(5, em.gacha_num);
     }
 
+    [Theory]
+    [InlineData(45)]
+    [InlineData(5)]
+    [InlineData(999)]
+    public void AStoredChoiceThePickUpCannotFeatureLeavesTheDrawsCoveredAndThePromptShown(int stored)
+    {
+        using var h = OpenGacha(em => em.userPrefDatas.pickup_chara_select = stored);
+        var em = h.Controller;
+        h.Step();
+
+        var select = em.ButtonPickUpCharaSelect!;
+        Assert.False(select.GetChild(0).ActiveSelf);
+        Assert.True(select.GetChild(1).ActiveSelf);
+        Assert.NotSame(em.ButtonPicUpGacha1, h.Click(PicUp1));
+    }
+
     [Fact]
     public void WithAChosenCharacterThePickUpDrawChargesLuckyPointsAndShowsThePortrait()
     {
