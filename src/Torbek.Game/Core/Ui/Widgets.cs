@@ -154,6 +154,25 @@ public static class Widgets
         return bar;
     }
 
+    /// <summary>
+    /// A scrolling grid of square cells filling <paramref name="parent"/> below <paramref name="top"/>: the scroll view
+    /// is named <paramref name="name"/> + "Scroll"; returns the node named <paramref name="name"/> the cells go under.
+    /// </summary>
+    public static Node ScrollingGrid(Node parent, string name, float cellSize, float gap, Padding padding, float top = 4)
+    {
+        var scroll = parent.Add(new ScrollView(name + "Scroll")).Fill(4, top, 4, 4);
+        var grid = scroll.Content.Add(new Node(name));
+        grid.ChildLayout = new GridLayout
+        {
+            CellSize = new Vector2(cellSize, cellSize),
+            Spacing = gap,
+            RowSpacing = gap,
+            Padding = padding,
+            FitHeight = true,
+        };
+        return grid;
+    }
+
     /// <summary>The well that holds a screen's or a window's content: dark glass with a faint gold rim.</summary>
     public static Panel ContentWell(string name = "Content") =>
         new(name, Color.Hex("#0A0E1E8C")) { CornerRadius = Theme.Radius, BorderWidth = 2, BorderColor = Theme.PanelBorder.WithAlpha(110) };

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Torbek.Engine.Layout;
 using Torbek.Engine.Nodes;
 using Torbek.Game.Core;
@@ -17,16 +16,7 @@ public static class PicUpSelectWindow
         ArgumentNullException.ThrowIfNull(em);
         var window = Widgets.Dialog(nameof(EventManager.PanelPicUpSelectChara), em.Localization, "TITLE/PICUP_SELECT_CHARA", 640, 1040);
         var content = window.Find("Card/Content")!;
-        var scroll = content.Add(new ScrollView(nameof(EventManager.PicUpCharaArea) + "Scroll")).Fill(4, 4, 4, 4);
-        var grid = scroll.Content.Add(new Node(nameof(EventManager.PicUpCharaArea)));
-        grid.ChildLayout = new GridLayout
-        {
-            CellSize = new Vector2(CharaThumbnail.CellSize, CharaThumbnail.CellSize),
-            Spacing = GridGap,
-            RowSpacing = GridGap,
-            Padding = new Padding(8, 10, 8, 12),
-            FitHeight = true,
-        };
+        var grid = Widgets.ScrollingGrid(content, nameof(EventManager.PicUpCharaArea), CharaThumbnail.CellSize, GridGap, new Padding(8, 10, 8, 12));
         em.PicUpCharaArea = grid;
         em.PanelPicUpSelectChara = window;
         return window;

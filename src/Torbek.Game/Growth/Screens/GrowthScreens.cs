@@ -219,20 +219,8 @@ public static class GrowthScreens
     }
 
     /// <summary>A scrolling grid of character cells in <paramref name="parent"/>; returns the node the cells go under.</summary>
-    private static Node Grid(Node parent, string name, Padding padding)
-    {
-        var scroll = parent.Add(new ScrollView(name + "Scroll")).Fill(4, 4, 4, 4);
-        var grid = scroll.Content.Add(new Node(name));
-        grid.ChildLayout = new GridLayout
-        {
-            CellSize = new Vector2(CharaThumbnail.CellSize, CharaThumbnail.CellSize),
-            Spacing = GridGap,
-            RowSpacing = GridGap,
-            Padding = padding,
-            FitHeight = true,
-        };
-        return grid;
-    }
+    private static Node Grid(Node parent, string name, Padding padding) =>
+        Widgets.ScrollingGrid(parent, name, CharaThumbnail.CellSize, GridGap, padding);
 
     /// <summary>Side-by-side text columns whose height is that of the tallest, so a list of lines can scroll.</summary>
     private sealed class Columns : Node

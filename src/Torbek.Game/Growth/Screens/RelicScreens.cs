@@ -148,16 +148,7 @@ public static class RelicScreens
         ((Label)bag.FindChild("Label")!).FontSize = Theme.BodySize;
         bag.OnClicked.AddListener(em.OpenBagPanel);
 
-        var scroll = content.Add(new ScrollView(nameof(EventManager.RelicArea) + "Scroll")).Fill(4, StripHeight + 16, 4, 4);
-        var grid = scroll.Content.Add(new Node(nameof(EventManager.RelicArea)));
-        grid.ChildLayout = new GridLayout
-        {
-            CellSize = new Vector2(CharaThumbnail.CellSize, CharaThumbnail.CellSize),
-            Spacing = GridGap,
-            RowSpacing = GridGap,
-            Padding = new Padding(10, 8, 10, 16),
-            FitHeight = true,
-        };
+        var grid = Widgets.ScrollingGrid(content, nameof(EventManager.RelicArea), CharaThumbnail.CellSize, GridGap, new Padding(10, 8, 10, 16), StripHeight + 16);
         em.RelicArea = grid;
     }
 
@@ -170,16 +161,7 @@ public static class RelicScreens
         ArgumentNullException.ThrowIfNull(em);
         var window = Widgets.Dialog(nameof(EventManager.PanelBag), em.Localization, "TITLE/BAG", 640, 880);
         var content = window.Find("Card/Content")!;
-        var scroll = content.Add(new ScrollView(nameof(EventManager.BagArea) + "Scroll")).Fill(4, 4, 4, 4);
-        var grid = scroll.Content.Add(new Node(nameof(EventManager.BagArea)));
-        grid.ChildLayout = new GridLayout
-        {
-            CellSize = new Vector2(BagCell.CellSize, BagCell.CellSize),
-            Spacing = GridGap,
-            RowSpacing = GridGap,
-            Padding = new Padding(8, 12, 8, 12),
-            FitHeight = true,
-        };
+        var grid = Widgets.ScrollingGrid(content, nameof(EventManager.BagArea), BagCell.CellSize, GridGap, new Padding(8, 12, 8, 12));
         foreach (var material in em.materialDataScriptable.param)
         {
             var id = material.id;
