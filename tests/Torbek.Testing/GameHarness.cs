@@ -79,6 +79,27 @@ public sealed class GameHarness : StageHarness, IDisposable
         return harness;
     }
 
+    /// <summary>Runs long enough for a panel change's fade out and back in to finish.</summary>
+    public void SettlePanels() => Advance(Torbek.Game.Core.EventManager.PANEL_FADE_SECONDS * 2 + 0.01);
+
+    /// <summary>
+    /// Starts a game past the tutorial and the consent, lets <paramref name="setUp"/> change its state, then opens
+    /// the footer tab <paramref name="footerButton"/> ("GachaButton", "PowerUpButton"…) and waits for its panel.
+    /// </summary>
+    public static GameHarness StartAtTab(string footerButton, Action<Torbek.Game.Core.EventManager>? setUp = null, Action<HarnessParts>? configure = null)
+    {
+        var h = Start(p =>
+        {
+            p.PastTutorialAtStart = true;
+            configure?.Invoke(p);
+        });
+        h.SettlePanels();
+        setUp?.Invoke(h.Controller);
+        h.Click("PanelAll/HooterArea/" + footerButton);
+        h.SettlePanels();
+        return h;
+    }
+
     public void Dispose()
     {
         Game.Shutdown();

@@ -406,7 +406,7 @@ public sealed class QuestResultTests
             p.Random = _ => new AlwaysHigh();
         });
         var em = h.Controller;
-        h.Advance(EventManager.PANEL_FADE_SECONDS * 2 + 0.01);
+        h.SettlePanels();
         foreach (var row in em.userDatas.param)
         {
             row.level = 0;
@@ -430,7 +430,7 @@ public sealed class QuestResultTests
         var em = h.Controller;
         Assert.True(em.PanelHome!.ActiveInHierarchy);
         h.Click("PanelAll/PanelHome/MainQuestButton");
-        h.Advance(EventManager.PANEL_FADE_SECONDS * 2 + 0.01);
+        h.SettlePanels();
         Assert.True(em.PanelQuest!.ActiveInHierarchy && em.BattleStartButton!.ActiveInHierarchy);
         Assert.Equal("MAIN_QUEST", em.QUEST_MODE);
         Assert.Equal("bgm_battle", h.Audio.CurrentClip);
@@ -461,7 +461,7 @@ public sealed class QuestResultTests
         Assert.Equal(dia + 50, h.SaveStore.Load("player_dia_point", 0));
 
         h.Click("PanelAll/ResultWin/Card/NextButton");
-        h.Advance(EventManager.PANEL_FADE_SECONDS * 2 + 0.01);
+        h.SettlePanels();
 
         Assert.False(em.ResultWin.ActiveSelf);
         Assert.True(em.PanelQuest!.ActiveInHierarchy && em.BattleStartButton!.ActiveInHierarchy);
@@ -487,7 +487,7 @@ public sealed class QuestResultTests
         Assert.Contains(em.Localization.Get("QUEST/LOSE_DESC").Replace("{0}", "2", StringComparison.Ordinal), h.VisibleTexts());
 
         h.Click("PanelAll/PanelQuest/ResultLose/Card/CloseButton");
-        h.Advance(EventManager.PANEL_FADE_SECONDS * 2 + 0.01);
+        h.SettlePanels();
 
         Assert.False(em.ResultLose.ActiveSelf);
         Assert.True(em.PanelHome!.ActiveInHierarchy);

@@ -48,7 +48,7 @@ public sealed class WholeBattleTests
             p.Random = _ => rolls;
         }, fps);
         var em = h.Controller;
-        h.Advance(EventManager.PANEL_FADE_SECONDS * 2 + 0.01);
+        h.SettlePanels();
         foreach (var row in em.userDatas.param)
         {
             row.level = 0;
@@ -75,7 +75,7 @@ public sealed class WholeBattleTests
     {
         var em = h.Controller;
         em.ChangePanel(mode);
-        h.Advance(EventManager.PANEL_FADE_SECONDS * 2 + 0.01);
+        h.SettlePanels();
         foreach (var help in new[] { em.ChallengeTutorialPanel, em.TrialTutorialPanel })
         {
             help?.SetActive(false);

@@ -22,19 +22,12 @@ public sealed class FreeDrawTests
         public override void AdSkipRewardBonus(string kind) => Calls.Add("skip " + kind);
     }
 
-    private static void Settle(GameHarness h) => h.Advance(EventManager.PANEL_FADE_SECONDS * 2 + 0.01);
-
-    private static GameHarness OpenGacha(Action<EventManager>? setUp = null)
-    {
-        var h = GameHarness.Start(p => p.PastTutorialAtStart = true);
-        Settle(h);
-        var em = h.Controller;
-        em.gacha_num = 5;
-        setUp?.Invoke(em);
-        h.Click("PanelAll/HooterArea/GachaButton");
-        Settle(h);
-        return h;
-    }
+    private static GameHarness OpenGacha(Action<EventManager>? setUp = null) =>
+        GameHarness.StartAtTab("GachaButton", em =>
+        {
+            em.gacha_num = 5;
+            setUp?.Invoke(em);
+        });
 
     private static string Loc(EventManager em, string key) => em.Localization.Get(key);
 

@@ -12,15 +12,9 @@ public sealed class GachaPickTests
     private const string PicUp = "PanelAll/PanelGacha/Content/PicUpGacha/";
     private const string ChooseButton = PicUp + "ButtonPickUpCharaSelect";
 
-    private static void Settle(GameHarness h) => h.Advance(EventManager.PANEL_FADE_SECONDS * 2 + 0.01);
-
     private static GameHarness OpenGacha(Action<EventManager>? setup = null)
     {
-        var h = GameHarness.Start(p => p.PastTutorialAtStart = true);
-        Settle(h);
-        setup?.Invoke(h.Controller);
-        h.Click("PanelAll/HooterArea/GachaButton");
-        Settle(h);
+        var h = GameHarness.StartAtTab("GachaButton", setup);
         Assert.True(h.Controller.PanelGacha!.ActiveInHierarchy);
         return h;
     }

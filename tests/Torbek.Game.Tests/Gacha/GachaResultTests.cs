@@ -13,26 +13,21 @@ public sealed class GachaResultTests
     private const string Next = "PanelAll/GachaArea/Content/GachaNextButton";
     private const string Cells = "PanelAll/GachaResult10/Content/GachaResultThumbnailArea/";
 
-    private static void Settle(GameHarness h) => h.Advance(EventManager.PANEL_FADE_SECONDS * 2 + 0.01);
-
     private static void PastAnimation(GameHarness h) => h.Advance(EventManager.GACHA_REVEAL_SECONDS + 0.05);
 
     private static void PastResultFade(GameHarness h) => h.Advance(EventManager.GACHA_RESULT_FADE_SECONDS * 3 + 0.05);
 
     private static GameHarness OpenGacha()
     {
-        var h = GameHarness.Start(p =>
-        {
-            p.PastTutorialAtStart = true;
-            p.Random = _ => new SeededRandom(5);
-        });
-        Settle(h);
-        var em = h.Controller;
-        em.gacha_num = 5;
-        em.player_dia_point = 100000;
-        h.Click("PanelAll/HooterArea/GachaButton");
-        Settle(h);
-        Assert.True(em.PanelGacha!.ActiveInHierarchy);
+        var h = GameHarness.StartAtTab(
+            "GachaButton",
+            em =>
+            {
+                em.gacha_num = 5;
+                em.player_dia_point = 100000;
+            },
+            p => p.Random = _ => new SeededRandom(5));
+        Assert.True(h.Controller.PanelGacha!.ActiveInHierarchy);
         return h;
     }
 
@@ -92,14 +87,14 @@ public sealed class GachaResultTests
         var id = em.gacha_result_charas[3];
 
         h.Click(Cells + "Result3");
-        Settle(h);
+        h.SettlePanels();
         Assert.True(em.PanelCharaDetail!.ActiveInHierarchy);
         Assert.False(em.GachaResult10!.ActiveInHierarchy);
         Assert.Equal(em.getCharaName(id), em.text_detail_name!.Text);
         Assert.Equal("NOMAL_10", em.GACHA_MODE);
 
         em.ReturnCharaDetail();
-        Settle(h);
+        h.SettlePanels();
         Assert.True(em.GachaResult10.ActiveInHierarchy);
         Assert.False(em.PanelCharaDetail.ActiveInHierarchy);
         Assert.Equal(string.Empty, em.GACHA_MODE);
@@ -117,7 +112,7 @@ public sealed class GachaResultTests
         h.Click(Cells + "Result2");
         em.OpenCharaDetailGachaResult(-1);
         em.OpenCharaDetailGachaResult(10);
-        Settle(h);
+        h.SettlePanels();
         Assert.False(em.PanelCharaDetail!.ActiveInHierarchy);
         Assert.True(em.GachaResult10!.ActiveInHierarchy);
         Assert.Equal(mode, em.GACHA_MODE);
@@ -233,7 +228,7 @@ public sealed class GachaResultTests
         var em = h.Controller;
         Draw(h, Nomal10);
         h.Click("PanelAll/GachaResult10/Content/GachaResultClose");
-        Settle(h);
+        h.SettlePanels();
         Assert.True(em.PanelGacha!.ActiveInHierarchy);
         Assert.False(em.GachaResult10!.ActiveInHierarchy);
     }

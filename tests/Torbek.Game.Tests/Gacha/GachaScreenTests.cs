@@ -13,20 +13,16 @@ public sealed class GachaScreenTests
     private const string Rare1 = Content + "RareGacha/ButtonRareGacha1";
     private const string PicUp1 = Content + "PicUpGacha/ButtonPicUpGacha1";
 
-    private static void Settle(GameHarness h) => h.Advance(EventManager.PANEL_FADE_SECONDS * 2 + 0.01);
-
     /// <summary>A game past the tutorial, funded by <paramref name="fund"/>, with the summon screen open.</summary>
     private static GameHarness OpenGacha(Action<EventManager>? fund = null)
     {
-        var h = GameHarness.Start(p => p.PastTutorialAtStart = true);
-        Settle(h);
-        var em = h.Controller;
-        // One draw already made, so the first-draw rule does not decide the character.
-        em.gacha_num = 5;
-        fund?.Invoke(em);
-        h.Click("PanelAll/HooterArea/GachaButton");
-        Settle(h);
-        Assert.True(em.PanelGacha!.ActiveInHierarchy);
+        var h = GameHarness.StartAtTab("GachaButton", em =>
+        {
+            // One draw already made, so the first-draw rule does not decide the character.
+            em.gacha_num = 5;
+            fund?.Invoke(em);
+        });
+        Assert.True(h.Controller.PanelGacha!.ActiveInHierarchy);
         return h;
     }
 

@@ -25,18 +25,16 @@ public sealed class RelicBagItemTests
         });
         assets.Queue = h.Stage.MainThread;
         rows?.Invoke(h.Controller);
-        Settle(h);
+        h.SettlePanels();
         assets.AnswerAll();
         h.Advance(1 / 60.0);
         return (h, assets);
     }
 
-    private static void Settle(GameHarness h) => h.Advance(EventManager.PANEL_FADE_SECONDS * 2 + 0.01);
-
     private static void ClickAndSettle(GameHarness h, string path)
     {
         h.Click(path);
-        Settle(h);
+        h.SettlePanels();
     }
 
     private static RelicThumbnail RelicCell(GameHarness h, int item) => h.Find<RelicThumbnail>(RelicGrid + "Relic" + item.ToString(CultureInfo.InvariantCulture));

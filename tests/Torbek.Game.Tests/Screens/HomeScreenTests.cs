@@ -24,7 +24,7 @@ public sealed class HomeScreenTests
     private static void ClickAndSettle(GameHarness h, string path)
     {
         h.Click(path);
-        h.Advance(EventManager.PANEL_FADE_SECONDS * 2 + 0.01);
+        h.SettlePanels();
     }
 
     private static Node Panel(EventManager em, string field) =>

@@ -11,15 +11,9 @@ public sealed class PowerUpScreenTests
 {
     private const string Rows = "PanelAll/PanelPowerUp/Content/PowerUpCharaAreaScroll/Content/PowerUpCharaArea/";
 
-    private static void Settle(GameHarness h) => h.Advance(EventManager.PANEL_FADE_SECONDS * 2 + 0.01);
-
     private static GameHarness Open(Action<EventManager> setUp)
     {
-        var h = GameHarness.Start(p => p.PastTutorialAtStart = true);
-        Settle(h);
-        setUp(h.Controller);
-        h.Click("PanelAll/HooterArea/PowerUpButton");
-        Settle(h);
+        var h = GameHarness.StartAtTab("PowerUpButton", setUp);
         Assert.True(h.Controller.PanelPowerUp!.ActiveInHierarchy);
         return h;
     }
@@ -92,10 +86,10 @@ public sealed class PowerUpScreenTests
         Assert.True(h.Find(Rows + "Chara012").ActiveSelf);
 
         h.Click(Rows + "Chara012/Portrait");
-        Settle(h);
+        h.SettlePanels();
         Assert.True(em.PanelCharaDetail!.ActiveInHierarchy);
         h.Click("PanelAll/PanelCharaDetail/TitleBar/BackButton");
-        Settle(h);
+        h.SettlePanels();
         Assert.True(em.PanelPowerUp!.ActiveInHierarchy);
     }
 }

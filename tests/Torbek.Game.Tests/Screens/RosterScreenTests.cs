@@ -42,12 +42,10 @@ public sealed class RosterScreenTests
         row.skill_lv = awake;
     }
 
-    private static void Settle(GameHarness h) => h.Advance(EventManager.PANEL_FADE_SECONDS * 2 + 0.01);
-
     private static void OpenRoster(GameHarness h, FakeAssetStore assets)
     {
         h.Click("PanelAll/HooterArea/PartyButton");
-        Settle(h);
+        h.SettlePanels();
         assets.AnswerAll();
         h.Advance(1 / 60.0);
     }
@@ -70,7 +68,7 @@ public sealed class RosterScreenTests
 
         // A character not owned opens nothing.
         h.Click(cells[0]);
-        Settle(h);
+        h.SettlePanels();
         Assert.True(h.Controller.PanelParty!.ActiveSelf);
         Assert.False(h.Controller.PanelCharaDetail!.ActiveSelf);
     }
@@ -108,7 +106,7 @@ public sealed class RosterScreenTests
         Assert.Contains("chara_040", assets.Pending);
 
         h.Click(DetailBack);
-        Settle(h);
+        h.SettlePanels();
         Assert.True(em.PanelParty.ActiveSelf);
         Assert.False(em.PanelCharaDetail.ActiveSelf);
     }
@@ -123,11 +121,11 @@ public sealed class RosterScreenTests
         using var __ = h;
         var em = h.Controller;
         em.OpenCharaDetailPanel(4);
-        Settle(h);
+        h.SettlePanels();
         em.CHARA_DETAIL_RETURN = from;
 
         h.Click(DetailBack);
-        Settle(h);
+        h.SettlePanels();
 
         Assert.True(((Node)typeof(EventManager).GetField(panelField)!.GetValue(em)!).ActiveSelf);
         Assert.False(em.PanelCharaDetail!.ActiveSelf);
@@ -144,11 +142,11 @@ public sealed class RosterScreenTests
         OpenRoster(h, assets);
 
         h.Click(RosterGrid + "Chara003");
-        Settle(h);
+        h.SettlePanels();
         h.Click(DetailBack);
-        Settle(h);
+        h.SettlePanels();
         h.Click(RosterGrid + "Chara005");
-        Settle(h);
+        h.SettlePanels();
         Assert.Equal(["chara_003", "chara_005"], assets.Pending);
 
         // Whichever answer arrives last, the second detail keeps its own character's portrait.
@@ -167,12 +165,12 @@ public sealed class RosterScreenTests
         using var _ = h;
         var em = h.Controller;
         em.OpenCharaDetailPanel(2);
-        Settle(h);
+        h.SettlePanels();
         assets.Answer("chara_003");
         h.Advance(1 / 60.0);
 
         em.OpenCharaDetailPanel(4);
-        Settle(h);
+        h.SettlePanels();
         assets.Answer("chara_005", found: false);
         h.Advance(1 / 60.0);
 

@@ -13,17 +13,15 @@ public sealed class SettingsScreensTests
     private static GameHarness Started(Action<HarnessParts>? configure = null)
     {
         var h = GameHarness.Start(configure);
-        Settle(h);
+        h.SettlePanels();
         return h;
     }
 
     /// <summary>Lets a panel change that has started run to its end.</summary>
-    private static void Settle(GameHarness h) => h.Advance(EventManager.PANEL_FADE_SECONDS * 2 + 0.01);
-
     private static void ClickAndSettle(GameHarness h, string path)
     {
         h.Click(path);
-        Settle(h);
+        h.SettlePanels();
     }
 
     private static Node Field(EventManager em, string name) => (Node)typeof(EventManager).GetField(name)!.GetValue(em)!;
@@ -88,13 +86,13 @@ public sealed class SettingsScreensTests
         else
         {
             em.ChangePanel(screen);
-            Settle(h);
+            h.SettlePanels();
         }
         Assert.Equal(page, ShownPage(em));
 
         var button = h.Find($"{Overlay}/Page{page}/Card/Button");
         Assert.Same(button, h.Click(button));
-        Settle(h);
+        h.SettlePanels();
 
         Assert.Equal(stepAfter, em.tutorial_num);
         Assert.Equal(ventureAfter, em.userPrefDatas.tutorial_venture_num);
@@ -117,7 +115,7 @@ public sealed class SettingsScreensTests
         {
             Assert.Same(em.tutorialPanel, h.Click(path));
         }
-        Settle(h);
+        h.SettlePanels();
         Assert.True(em.PanelHome!.ActiveSelf);
         Assert.True(em.BGM_Flag);
         Assert.Equal(1, em.tutorial_num);
@@ -157,7 +155,7 @@ public sealed class SettingsScreensTests
         // Past the early pages, before any lock's stage: no page shows and every lock is on.
         em.tutorial_num = 6;
         em.ChangePanel("HOME");
-        Settle(h);
+        h.SettlePanels();
         Assert.Equal(-1, ShownPage(em));
         var cover = Field(em, block);
         var target = h.Find("PanelAll/" + button);
@@ -167,7 +165,7 @@ public sealed class SettingsScreensTests
         Assert.True(cover.Parent!.Children.ToList().IndexOf(cover) > target.Parent!.Children.ToList().IndexOf(target));
         Assert.Equal(target.Bounds, cover.Bounds);
         Assert.Same(cover, h.Click(target));
-        Settle(h);
+        h.SettlePanels();
         Assert.True(em.PanelHome!.ActiveSelf);
         Assert.False(Field(em, panel).ActiveSelf);
 
@@ -176,7 +174,7 @@ public sealed class SettingsScreensTests
 
         Assert.False(cover.ActiveSelf);
         Assert.Same(target, h.Click(target));
-        Settle(h);
+        h.SettlePanels();
         Assert.True(Field(em, panel).ActiveInHierarchy);
     }
 
@@ -254,7 +252,7 @@ public sealed class SettingsScreensTests
         Assert.Equal(ownName, h.Find<Label>(button.PathFromRoot() + "/Label").Text);
 
         h.Click(button);
-        Settle(h);
+        h.SettlePanels();
 
         Assert.Equal(code, em.LanguageCode);
         Assert.False(em.PanelLanguage.ActiveSelf || em.PanelSetting!.ActiveSelf);
