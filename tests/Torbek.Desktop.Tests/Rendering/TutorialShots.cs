@@ -55,6 +55,25 @@ public sealed class TutorialShots
         GameFrameShots.Shoot(h, $"tutorial-7-{suffix}.png");
     }
 
+    [SkippableTheory]
+    [InlineData("US", "en")]
+    [InlineData("Korean", "ko")]
+    public void TheSettingsWithTheDiagnosticsButtonAndTheDiagnostics(string language, string suffix)
+    {
+        Skip.IfNot(TestDisplay.Available, TestDisplay.Missing);
+        using var h = GameHarness.Start(p => p.PastTutorialAtStart = true);
+        var em = h.Controller;
+        em.ChangeLanguageSetting(language);
+        em.DebugText("ログインに失敗しました");
+        h.SettlePanels();
+        h.Click("PanelAll/PanelHome/MenuColumn/SettingButton");
+        h.Advance(0.3);
+        GameFrameShots.Shoot(h, $"settings-{suffix}.png");
+        h.Click("PanelAll/PanelSetting/Card/DebugSlot/DebugButton");
+        h.Advance(0.3);
+        GameFrameShots.Shoot(h, $"debug-{suffix}.png");
+    }
+
     /// <summary>A page shown by the panel change leaves the others as they are; the pages' own buttons hide them all.</summary>
     private static void HidePages(Torbek.Game.Core.EventManager em)
     {

@@ -511,4 +511,50 @@ public sealed class SettingsScreensTests
         h.Click("PanelAll/debugPanel/Card/CloseButton");
         Assert.False(em.debugPanel.ActiveSelf);
     }
+
+    [Fact]
+    public void TheNetworkWindowsRetryKeepsItOpenWhileStillOfflineAndClosesItOnceBack()
+    {
+        using var h = AtHomePastTutorial();
+        var em = h.Controller;
+        h.Network.IsReachable = false;
+        em.ChangePanel("HOME");
+        h.SettlePanels();
+        Assert.True(em.InternetErrorPanel!.ActiveInHierarchy);
+
+        h.Click("PanelAll/InternetErrorPanel/Card/CloseButton");
+        Assert.True(em.InternetErrorPanel.ActiveInHierarchy);
+
+        h.Network.IsReachable = true;
+        h.Click("PanelAll/InternetErrorPanel/Card/CloseButton");
+        Assert.False(em.InternetErrorPanel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    [InlineData(40, false)]
+    public void TheSettingsOpenTheDiagnosticsWithTheLatestNoteOnlyDuringTheFirstTwoLoginDays(int loginDays, bool offered)
+    {
+        using var h = AtHomePastTutorial();
+        var em = h.Controller;
+        em.login_day_num = loginDays;
+        em.DebugText("ログインに失敗しました");
+        h.Click("PanelAll/PanelHome/MenuColumn/SettingButton");
+        h.Step();
+
+        var button = h.TryFind("PanelAll/PanelSetting/Card/DebugSlot/DebugButton");
+        Assert.Equal(offered, button is { ActiveInHierarchy: true });
+        if (!offered)
+        {
+            em.OpenDebugPanel();
+            Assert.False(em.debugPanel!.ActiveSelf);
+            return;
+        }
+        Assert.Same(button, h.Click(button!));
+        h.Step();
+        Assert.True(em.debugPanel!.ActiveInHierarchy);
+        Assert.Equal("ログインに失敗しました", h.Find<Label>("PanelAll/debugPanel/Card/Content/text_debug").Text);
+    }
 }
