@@ -74,6 +74,30 @@ public sealed class TutorialShots
         GameFrameShots.Shoot(h, $"debug-{suffix}.png");
     }
 
+    [SkippableTheory]
+    [InlineData("US", "en")]
+    [InlineData("Japanese", "ja")]
+    public void ABattleHalfWayWithBothWaysOutCovered(string language, string suffix)
+    {
+        Skip.IfNot(TestDisplay.Available, TestDisplay.Missing);
+        using var h = GameHarness.Start(p => p.PastTutorialAtStart = true);
+        var em = h.Controller;
+        em.ChangeLanguageSetting(language);
+        for (var id = 11; id <= 40; id++)
+        {
+            em.userDatas.param[id - 1].level = 10;
+            em.userDatas.param[id - 1].power = 500 + 20 * id;
+        }
+        em.now_stage_id = 12;
+        em.ChangePanel("MAIN_QUEST");
+        h.SettlePanels();
+        h.Click("PanelAll/PanelQuest/BattleStartButton");
+        h.Advance(1.2);
+        Assert.Equal(1, em.game_status);
+        Assert.True(em.ReturnBlock!.ActiveInHierarchy);
+        GameFrameShots.Shoot(h, $"battle-covered-{suffix}.png");
+    }
+
     /// <summary>A page shown by the panel change leaves the others as they are; the pages' own buttons hide them all.</summary>
     private static void HidePages(Torbek.Game.Core.EventManager em)
     {
