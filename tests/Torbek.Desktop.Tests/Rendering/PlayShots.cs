@@ -2,9 +2,12 @@ using Torbek.Testing;
 
 namespace Torbek.Desktop.Tests.Rendering;
 
-/// <summary>The first-session pages drawn by the real renderer, each with its highlight where its button sends the player.</summary>
+/// <summary>
+/// Screens a player reaches in the first session, drawn by the real renderer: the tutorial pages with their highlights,
+/// the settings and diagnostics, a battle half-way. Each checks it stands where the shot means it to.
+/// </summary>
 [Collection(RaylibWindowCollection.Name)]
-public sealed class TutorialShots
+public sealed class PlayShots
 {
     [SkippableTheory]
     [InlineData("US", "en")]
@@ -60,10 +63,8 @@ public sealed class TutorialShots
     [InlineData("Korean", "ko")]
     public void TheSettingsWithTheDiagnosticsButtonAndTheDiagnostics(string language, string suffix)
     {
-        Skip.IfNot(TestDisplay.Available, TestDisplay.Missing);
-        using var h = GameHarness.Start(p => p.PastTutorialAtStart = true);
+        using var h = PastTutorial(language);
         var em = h.Controller;
-        em.ChangeLanguageSetting(language);
         em.DebugText("ログインに失敗しました");
         h.SettlePanels();
         h.Click("PanelAll/PanelHome/MenuColumn/SettingButton");
@@ -79,10 +80,8 @@ public sealed class TutorialShots
     [InlineData("Japanese", "ja")]
     public void ABattleHalfWayWithBothWaysOutCovered(string language, string suffix)
     {
-        Skip.IfNot(TestDisplay.Available, TestDisplay.Missing);
-        using var h = GameHarness.Start(p => p.PastTutorialAtStart = true);
+        using var h = PastTutorial(language);
         var em = h.Controller;
-        em.ChangeLanguageSetting(language);
         for (var id = 11; id <= 40; id++)
         {
             em.userDatas.param[id - 1].level = 10;
@@ -96,6 +95,14 @@ public sealed class TutorialShots
         Assert.Equal(1, em.game_status);
         Assert.True(em.ReturnBlock!.ActiveInHierarchy);
         GameFrameShots.Shoot(h, $"battle-covered-{suffix}.png");
+    }
+
+    private static GameHarness PastTutorial(string language)
+    {
+        Skip.IfNot(TestDisplay.Available, TestDisplay.Missing);
+        var h = GameHarness.Start(p => p.PastTutorialAtStart = true);
+        h.Controller.ChangeLanguageSetting(language);
+        return h;
     }
 
     /// <summary>A page shown by the panel change leaves the others as they are; the pages' own buttons hide them all.</summary>
