@@ -47,7 +47,7 @@ public sealed class GameFrameShots
         Assert.True(CountNear(pixels, 540, 0, 220, 0xFF, 0x55, 0x00) > 20, "no orange letters of the gain");
     }
 
-    private static byte[] Shoot(GameHarness h, string name)
+    internal static byte[] Shoot(GameHarness h, string name)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
@@ -95,7 +95,7 @@ public sealed class GameFrameShots
     }
 
     /// <summary>Pixels within 40 of a colour on each channel, in rows <paramref name="top"/>..<paramref name="bottom"/>.</summary>
-    private static int CountNear(byte[] rgba, int width, int top, int bottom, byte r, byte g, byte b)
+    internal static int CountNear(byte[] rgba, int width, int top, int bottom, byte r, byte g, byte b)
     {
         var n = 0;
         for (var y = top; y < bottom; y++)
