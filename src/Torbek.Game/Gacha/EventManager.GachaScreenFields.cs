@@ -100,7 +100,7 @@ public sealed partial class EventManager
     public void OnButtonGacha()
     {
         UpdateGachaScreen();
-        PanelGacha?.SetActive(true);
+        PanelGachaConf?.SetActive(true);
     }
 
     private static string Goal(int value, int goal) => Plain(value) + " / " + Plain(goal);

@@ -9,13 +9,13 @@ namespace Torbek.Game.Tests.Gacha;
 /// <summary>The featured character's choice on the summon screen, by real clicks in a started game.</summary>
 public sealed class GachaPickTests
 {
-    private const string PicUp = "PanelAll/PanelGacha/Content/PicUpGacha/";
+    private const string PicUp = "PanelAll/PanelGachaConf/Content/PicUpGacha/";
     private const string ChooseButton = PicUp + "ButtonPickUpCharaSelect";
 
     private static GameHarness OpenGacha(Action<EventManager>? setup = null)
     {
         var h = GameHarness.StartAtTab("GachaButton", setup);
-        Assert.True(h.Controller.PanelGacha!.ActiveInHierarchy);
+        Assert.True(h.Controller.PanelGachaConf!.ActiveInHierarchy);
         return h;
     }
 
