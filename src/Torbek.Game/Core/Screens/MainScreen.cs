@@ -38,8 +38,8 @@ public static class MainScreen
         em.PanelParty = all.Add(GrowthScreens.Roster(em));
         em.PanelAdsConf = all.Add(PlaceholderPanels.Window(em, nameof(EventManager.PanelAdsConf), "TITLE/ADS_CONF", 640));
         em.PanelPlusAdsConf = all.Add(PlaceholderPanels.Window(em, nameof(EventManager.PanelPlusAdsConf), "TITLE/PLUS_ADS_CONF", 640));
-        em.PanelRareGachaInfo = all.Add(PlaceholderPanels.Window(em, nameof(EventManager.PanelRareGachaInfo), "TITLE/RARE_GACHA_INFO", 900));
-        em.PanelPicUpGachaInfo = all.Add(PlaceholderPanels.Window(em, nameof(EventManager.PanelPicUpGachaInfo), "TITLE/PICKUP_GACHA_INFO", 900));
+        em.PanelRareGachaInfo = all.Add(Torbek.Game.Gacha.Screens.GachaRatesWindow.Rare(em));
+        em.PanelPicUpGachaInfo = all.Add(Torbek.Game.Gacha.Screens.GachaRatesWindow.PicUp(em));
         // The draw's backdrop, and the animation panel over it; neither has a way back, so a draw is always seen.
         em.GachaArea = all.Add(Torbek.Game.Gacha.Screens.GachaResultScreens.Area());
         em.PanelGacha = all.Add(Torbek.Game.Gacha.Screens.GachaResultScreens.AnimePanel(em));

@@ -55,7 +55,7 @@ public static class GachaScreen
 
         // Rare summon: rare points, with a gauge under each draw.
         var rare = SectionPlate(em, content, "RareGacha", 1, RareIcon, "GACHA/SECTION_RARE");
-        InfoButton(em, rare, "ButtonRareGachaInfo", () => em.PanelRareGachaInfo?.SetActive(true));
+        InfoButton(em, rare, "ButtonRareGachaInfo", em.OpenRareGachaInfo);
         var freeRareCover = FreeDrawButton(em, rare, "ButtonAdsGacha1", "GACHA/FREE_1", 16 + 130 + 10, 170,
             () => em.OpenAdsGachaPanel(EventManager.GACHA_ADS_RARE_01), out freeRareBadge);
         em.ButtonAdsGachaBlock = [freeRareCover, freeTenCover];
@@ -72,7 +72,7 @@ public static class GachaScreen
 
         // Pick-up summon: lucky points; the draws stay covered until a featured character is chosen.
         var picup = SectionPlate(em, content, "PicUpGacha", 3, LuckyIcon, "GACHA/SECTION_PICUP");
-        InfoButton(em, picup, "ButtonPicUpGachaInfo", () => em.PanelPicUpGachaInfo?.SetActive(true), rightInset: 16 + 150 + 10);
+        InfoButton(em, picup, "ButtonPicUpGachaInfo", em.OpenPicUpGachaInfo, rightInset: 16 + 150 + 10);
         em.ButtonPickUpCharaSelect = PicUpSelect(em, picup);
         em.ButtonPicUpGacha1 = DrawButton(em, picup, nameof(EventManager.ButtonPicUpGacha1), "GACHA/DRAW_1", LuckyIcon, Define.GACHA_NEED_POINT, 0, () => em.CheckPicUpGacha(1));
         em.ButtonPicUpGacha10 = DrawButton(em, picup, nameof(EventManager.ButtonPicUpGacha10), "GACHA/DRAW_10", LuckyIcon, Define.GACHA_10_NEED_POINT, 1, () => em.CheckPicUpGacha(10));
