@@ -207,7 +207,7 @@ public sealed class GachaScreenTests
         var select = em.ButtonPickUpCharaSelect!;
         Assert.True(select.GetChild(0).ActiveSelf);
         Assert.False(select.GetChild(1).ActiveSelf);
-        Assert.Equal("chara_011", ((Picture)select.GetChild(0)).Asset);
+        Assert.Equal("chara_011", ((Picture)select.GetChild(0).Find("PortraitBack/Portrait")!).Asset);
 
         h.Click(PicUp1);
 

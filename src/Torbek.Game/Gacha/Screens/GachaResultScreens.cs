@@ -136,6 +136,7 @@ public static class GachaResultScreens
         em.text_title_gacha_detail.Fill(24, 8, 24, 60);
         em.text_gacha_result = detail.Add(Widgets.Counter(nameof(EventManager.text_gacha_result), Theme.SmallSize, TextAlign.Center, ""));
         em.text_gacha_result.Fill(24, 60, 24, 10);
+        detail.Add(new PlateLines(em.text_title_gacha_detail, em.text_gacha_result));
         detail.SetActive(false);
         em.GachaCharaDetail = detail;
 
@@ -232,6 +233,16 @@ public static class GachaResultScreens
         }).Fill(3, 3, 3, 3);
         em.text_rare10_point_result = back.Add(Widgets.Counter(nameof(EventManager.text_rare10_point_result), 22, TextAlign.Center, "")).Fill(8, 0, 8, 0);
         CloseButton(em, content);
+    }
+
+    /// <summary>The plate's name stands in the middle when there is no result line under it (a ten-draw).</summary>
+    private sealed class PlateLines(Label title, Label line) : Node("PlateLines")
+    {
+        protected override void BeforeLayout(double now)
+        {
+            base.BeforeLayout(now);
+            title.Fill(24, 8, 24, line.Text.Length > 0 ? 60 : 8);
+        }
     }
 
     private static Label StatRow(Node plate, Torbek.Game.Platform.ILocalization loc, int index, string titleKey, string valueName)
