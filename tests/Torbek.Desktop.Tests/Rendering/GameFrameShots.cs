@@ -121,7 +121,7 @@ public sealed class GameFrameShots
         Assert.True(h.Controller.GachaCharaDetail!.ActiveInHierarchy);
     }
 
-    private static byte[] Shoot(GameHarness h, string name)
+    internal static byte[] Shoot(GameHarness h, string name)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
@@ -169,7 +169,7 @@ public sealed class GameFrameShots
     }
 
     /// <summary>Pixels within 40 of a colour on each channel, in rows <paramref name="top"/>..<paramref name="bottom"/>.</summary>
-    private static int CountNear(byte[] rgba, int width, int top, int bottom, byte r, byte g, byte b)
+    internal static int CountNear(byte[] rgba, int width, int top, int bottom, byte r, byte g, byte b)
     {
         var n = 0;
         for (var y = top; y < bottom; y++)
