@@ -98,6 +98,9 @@ public class Label : Node
     /// <summary>The text as shown: without its colour tags when <see cref="RichText"/> is on.</summary>
     public string DisplayText => RichText ? RichTextRuns.Parse(text).Plain : text;
 
+    /// <summary>The font size the last layout drew with, in virtual pixels: below <see cref="FontSize"/> when shrunk to fit.</summary>
+    public float DrawnFontSize => drawnEm;
+
     /// <summary>Number of visible glyphs in the last layout (whitespace is not counted).</summary>
     public int GlyphCount => layout?.Glyphs.Count ?? 0;
 

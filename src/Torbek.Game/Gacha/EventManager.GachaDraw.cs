@@ -60,9 +60,11 @@ public sealed partial class EventManager
         GachaAnimeEnd();
         UICloseAll();
         GachaArea?.SetActive(true);
+        StartGachaRevealCovers();
 
         var featuredRarity = 0;
         var featuredKey = string.Empty;
+        var featuredId = 0;
         var pickup = userPrefDatas.pickup_chara_select;
         var lastCharaId = 0;
 
@@ -124,12 +126,14 @@ public sealed partial class EventManager
             if (charaId != 0 && (rarity > featuredRarity || (type == PICUP_GACHA && charaId == pickup)))
             {
                 featuredKey = PortraitOf(charaId);
+                featuredId = charaId;
                 featuredRarity = rarity;
             }
         }
 
         GachaFeaturedRarity = featuredRarity;
         GachaFeaturedPicture = featuredKey;
+        gachaFeaturedCharaId = featuredId;
         if (featuredKey.Length > 0)
         {
             LoadGachaCharaImage(featuredKey);

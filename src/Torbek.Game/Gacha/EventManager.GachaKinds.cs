@@ -58,9 +58,14 @@ public sealed partial class EventManager
     public void CheckRareGacha(int count)
     {
         // The count is tested first so the product below only ever sees 1 or 10.
-        if (!IsOfferedDrawCount(count) || player_rare_point < count * Define.RARE_GACHA_NEED_POINT)
+        if (!IsOfferedDrawCount(count))
         {
-            PanelRareGachaInfo?.SetActive(true);
+            ShowRareGachaInfo(0);
+            return;
+        }
+        if (player_rare_point < RareCost(count))
+        {
+            ShowRareGachaInfo(RareCost(count));
             return;
         }
         PanelGachaConf?.SetActive(false);
@@ -89,9 +94,14 @@ public sealed partial class EventManager
     /// </summary>
     public void CheckPicUpGacha(int count)
     {
-        if (!IsOfferedDrawCount(count) || userPrefDatas.player_lucky < DrawCost(count))
+        if (!IsOfferedDrawCount(count))
         {
-            PanelPicUpGachaInfo?.SetActive(true);
+            ShowPicUpGachaInfo(0);
+            return;
+        }
+        if (userPrefDatas.player_lucky < DrawCost(count))
+        {
+            ShowPicUpGachaInfo(DrawCost(count));
             return;
         }
         if (!IsPicUpCandidate(userPrefDatas.pickup_chara_select))

@@ -59,6 +59,12 @@ public sealed partial class EventManager
     public int GachaAnimeVariantShown { get; private set; }
 
     private Routine? gachaAnimeRoutine;
+
+    // The character whose picture the latest draw reveals (1-based), 0 before any draw.
+    private int gachaFeaturedCharaId;
+
+    // Whether the header's plus buttons were covered before the draw covered them, so the result gives them back as they were.
+    private bool? plusBlockBeforeReveal;
     private CharaThumbnail? gachaResultFrame;
 
     /// <summary>
@@ -85,13 +91,15 @@ public sealed partial class EventManager
 
     private void ShowGachaAnime(int rare, int a)
     {
+        PanelGacha?.SetActive(false);
         GachaCharaDetail?.SetActive(false);
         for (var i = 0; i < 4; i++)
         {
             ChildOf(GachaRareTextPanel, i)?.SetActive(false);
         }
-        // A ten draw fills no single-result plate: clear the last one's.
-        SetText(text_title_gacha_detail, string.Empty);
+        // The plate names the character whose picture the reveal shows. A ten-draw fills no single-result line, so
+        // the last single draw's line is cleared rather than shown again; a single draw writes both right after.
+        SetText(text_title_gacha_detail, gachaFeaturedCharaId > 0 ? getCharaName(gachaFeaturedCharaId) : string.Empty);
         SetText(text_gacha_result, string.Empty);
 
         var variant = GachaAnimeVariant(rare, a);
@@ -107,7 +115,7 @@ public sealed partial class EventManager
         var orb = GachaAnimeRare(variant);
         orb?.SetActive(true);
         GachaAnime?.SetActive(true);
-        GachaArea?.SetActive(true);
+        PanelGacha?.SetActive(true);
 
         gachaAnimeRoutine?.Cancel();
         gachaAnimeRoutine = Stage.Routines.Start(GachaOrbAnime(orb), name: "GachaAnime");
@@ -133,15 +141,12 @@ public sealed partial class EventManager
         GachaAnimeStart();
     }
 
-    /// <summary>Reveals the drawn character over the orb; the single draws also show its name plate.</summary>
+    /// <summary>Reveals the drawn character over the orb, with its detail plate.</summary>
     public void GachaAnimeStart()
     {
         CHARA_DETAIL_RETURN = "GACHA_RESULT";
         ChildOf(GachaAnime, 0)?.SetActive(true);
-        if (GACHA_MODE is GACHA_MODE_NOMAL_01 or GACHA_MODE_PICUP_01)
-        {
-            GachaCharaDetail?.SetActive(true);
-        }
+        GachaCharaDetail?.SetActive(true);
     }
 
     private void HideGachaAnime()
@@ -156,6 +161,26 @@ public sealed partial class EventManager
         ChildOf(GachaAnime, 0)?.SetActive(false);
     }
 
+    // From the draw until its result shows, nothing but the reveal's own close may lead anywhere: a way out taken
+    // mid-reveal would charge the draw and grant the characters without the player ever seeing who came.
+    // The reveal screens have no back button; the header's return and plus buttons are covered.
+    private void StartGachaRevealCovers()
+    {
+        plusBlockBeforeReveal ??= PlusBlock?.ActiveSelf;
+        ReturnBlock?.SetActive(true);
+        PlusBlock?.SetActive(true);
+    }
+
+    private void EndGachaRevealCovers()
+    {
+        ReturnBlock?.SetActive(false);
+        if (plusBlockBeforeReveal is { } before)
+        {
+            PlusBlock?.SetActive(before);
+        }
+        plusBlockBeforeReveal = null;
+    }
+
     /// <summary>The animation screen's close: the fade to the result.</summary>
     public void CloseGachaPanel() => Stage.Routines.Start(StartGachaResult(), name: "StartGachaResult");
 
@@ -166,8 +191,9 @@ public sealed partial class EventManager
         BlackIn?.SetActive(true);
         yield return Wait.Seconds(GACHA_RESULT_FADE_SECONDS);
 
-        GachaArea?.SetActive(false);
+        PanelGacha?.SetActive(false);
         GachaCharaDetail?.SetActive(false);
+        EndGachaRevealCovers();
         if (GACHA_MODE is GACHA_MODE_NOMAL_01 or GACHA_MODE_PICUP_01)
         {
             GachaResult?.SetActive(true);

@@ -42,7 +42,7 @@ public sealed partial class EventManager
 
     public Node? ButtonPicUpGacha10;
 
-    /// <summary>The pick-up choice: child 0 the chosen portrait, child 1 the prompt to choose.</summary>
+    /// <summary>The pick-up choice: child 0 the chosen hero (portrait and name), child 1 the prompt to choose.</summary>
     public Node? ButtonPickUpCharaSelect;
 
     // The covers of the two pick-up draws (siblings laid over them, so they take the presses).
@@ -85,7 +85,9 @@ public sealed partial class EventManager
         {
             select.GetChild(0).SetActive(has);
             select.GetChild(1).SetActive(!has);
-            if (has && chosen != shownPicUpChara && select.GetChild(0) is Picture portrait)
+            // Child 0 holds the chosen hero's portrait and name.
+            var shown = select.GetChild(0);
+            if (has && chosen != shownPicUpChara && (shown as Picture ?? shown.Find("PortraitBack/Portrait") as Picture) is { } portrait)
             {
                 LoadPicture(portrait, PortraitOf(chosen));
             }
@@ -100,7 +102,7 @@ public sealed partial class EventManager
     public void OnButtonGacha()
     {
         UpdateGachaScreen();
-        PanelGacha?.SetActive(true);
+        PanelGachaConf?.SetActive(true);
     }
 
     private static string Goal(int value, int goal) => Plain(value) + " / " + Plain(goal);

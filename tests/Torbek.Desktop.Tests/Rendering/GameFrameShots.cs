@@ -47,6 +47,80 @@ public sealed class GameFrameShots
         Assert.True(CountNear(pixels, 540, 0, 220, 0xFF, 0x55, 0x00) > 20, "no orange letters of the gain");
     }
 
+    [SkippableTheory]
+    [InlineData("US", "gacha-rates-en.png")]
+    [InlineData("Japanese", "gacha-rates-ja.png")]
+    public void TheRareRatesWindowOpenedShortOfPointsShowsThePoolsAndWhatIsMissing(string language, string file)
+    {
+        Skip.IfNot(TestDisplay.Available, TestDisplay.Missing);
+        using var h = GameHarness.StartAtTab("GachaButton", em =>
+        {
+            em.ChangeLanguageSetting(language);
+            em.player_rare_point = 350;
+        });
+        h.Click("PanelAll/PanelGachaConf/Content/RareGacha/ButtonRareGacha1");
+        h.Advance(0.3);
+
+        var pixels = Shoot(h, file);
+
+        // The window's light card lies over the darkened summon screen.
+        Assert.True(h.Controller.PanelRareGachaInfo!.ActiveInHierarchy);
+        Assert.True(pixels.Length > 0);
+    }
+
+    [SkippableFact]
+    public void TheSummonScreenShowsTheChosenFeaturedHero()
+    {
+        Skip.IfNot(TestDisplay.Available, TestDisplay.Missing);
+        using var h = GameHarness.StartAtTab("GachaButton", em =>
+        {
+            em.player_dia_point = 4500;
+            em.player_rare_point = 2500;
+            em.player_4star_point = 4000;
+            em.userPrefDatas.player_lucky = 1200;
+        });
+        h.Controller.SelectPicUpChara(21);
+        h.Advance(0.6);
+
+        Shoot(h, "gacha-pickup-chosen-en.png");
+
+        Assert.Contains(h.Controller.getCharaName(21), h.DrawnTexts());
+    }
+
+    [SkippableFact]
+    public void TheFeaturedRatesWindowShowsTheChosenHerosChance()
+    {
+        Skip.IfNot(TestDisplay.Available, TestDisplay.Missing);
+        using var h = GameHarness.StartAtTab("GachaButton", em =>
+        {
+            em.userPrefDatas.pickup_chara_select = 21;
+            em.userPrefDatas.player_lucky = 120;
+        });
+        h.Click("PanelAll/PanelGachaConf/Content/PicUpGacha/ButtonPicUpGacha1");
+        h.Advance(0.3);
+
+        Shoot(h, "gacha-pickup-rates-en.png");
+
+        Assert.True(h.Controller.PanelPicUpGachaInfo!.ActiveInHierarchy);
+    }
+
+    [SkippableFact]
+    public void TheTenDrawRevealNamesTheFeaturedHeroUnderTheHeadersCoveredReturn()
+    {
+        Skip.IfNot(TestDisplay.Available, TestDisplay.Missing);
+        using var h = GameHarness.StartAtTab("GachaButton", em =>
+        {
+            em.gacha_num = 5;
+            em.player_dia_point = 5000;
+        });
+        h.Click("PanelAll/PanelGachaConf/Content/NomalGacha/ButtonGacha10");
+        h.Advance(EventManager.GACHA_REVEAL_SECONDS + 0.5);
+
+        Shoot(h, "gacha-reveal10-en.png");
+
+        Assert.True(h.Controller.GachaCharaDetail!.ActiveInHierarchy);
+    }
+
     internal static byte[] Shoot(GameHarness h, string name)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

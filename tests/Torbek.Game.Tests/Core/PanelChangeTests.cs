@@ -59,7 +59,7 @@ public sealed class PanelChangeTests
         {
             data.Add(fps, "HOME", nameof(EventManager.PanelHome));
             data.Add(fps, "ELEMENT_SELECT", nameof(EventManager.PanelElementQuestSelect));
-            data.Add(fps, "GACHA", nameof(EventManager.PanelGacha));
+            data.Add(fps, "GACHA", nameof(EventManager.PanelGachaConf));
             data.Add(fps, "MAIN_QUEST", nameof(EventManager.PanelQuest));
             data.Add(fps, "NO_SUCH_MODE", null);
         }

@@ -94,7 +94,7 @@ public sealed class TutorialAndLockTests
         em.TutorialProgress("GACHA");
         Assert.Equal(2, em.tutorial_num);
         h.Advance(0.2);
-        Assert.True(em.PanelGacha!.ActiveSelf);
+        Assert.True(em.PanelGachaConf!.ActiveSelf);
         Assert.Equal(1, ShownPage(em));
         Assert.False(f.Store.Committed.ContainsKey("tutorial_num"));
     }

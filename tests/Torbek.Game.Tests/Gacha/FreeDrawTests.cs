@@ -8,7 +8,7 @@ namespace Torbek.Game.Tests.Gacha;
 /// <summary>The two free draws of the day: their marks on the summon screen, their offer window and their delivery.</summary>
 public sealed class FreeDrawTests
 {
-    private const string Content = "PanelAll/PanelGacha/Content/";
+    private const string Content = "PanelAll/PanelGachaConf/Content/";
     private const string FreeTen = Content + "NomalGacha/ButtonAdsGacha10";
     private const string FreeRare = Content + "RareGacha/ButtonAdsGacha1";
 

@@ -234,9 +234,10 @@ public sealed class GachaKindTests
         s.Em.CheckPicUpGacha(1);
         Assert.Equal(300, s.Em.userPrefDatas.player_lucky);
 
+        s.Em.PanelGachaConf!.SetActive(false);
         s.Em.SelectPicUpChara(ThreeStar);
         Assert.Equal(ThreeStar, s.Em.userPrefDatas.pickup_chara_select);
-        Assert.True(s.Em.PanelGacha!.ActiveSelf, "the gacha screen is refreshed");
+        Assert.True(s.Em.PanelGachaConf.ActiveSelf, "the gacha screen is refreshed");
         Assert.Equal(ThreeStar, s.Store.Load("userPrefDatas", new Torbek.Game.Core.State.UserPrefData()).pickup_chara_select);
 
         s.Em.CheckPicUpGacha(1);
@@ -256,10 +257,11 @@ public sealed class GachaKindTests
         var s = new Scene();
         s.Fund(0, 0, 0, 0, ThreeStar);
 
+        s.Em.PanelGachaConf!.SetActive(false);
         s.Em.SelectPicUpChara(id);
 
         Assert.Equal(ThreeStar, s.Em.userPrefDatas.pickup_chara_select);
-        Assert.False(s.Em.PanelGacha!.ActiveSelf);
+        Assert.False(s.Em.PanelGachaConf.ActiveSelf);
         Assert.Empty(s.Store.PendingKeys);
     }
 

@@ -1,4 +1,5 @@
 using Torbek.Engine.Drawing;
+using Torbek.Engine.Nodes;
 using Torbek.Game.Core;
 using Torbek.Game.Core.State;
 using Torbek.Game.Growth;
@@ -9,13 +10,13 @@ namespace Torbek.Game.Tests.Gacha;
 /// <summary>The featured character's choice on the summon screen, by real clicks in a started game.</summary>
 public sealed class GachaPickTests
 {
-    private const string PicUp = "PanelAll/PanelGacha/Content/PicUpGacha/";
+    private const string PicUp = "PanelAll/PanelGachaConf/Content/PicUpGacha/";
     private const string ChooseButton = PicUp + "ButtonPickUpCharaSelect";
 
     private static GameHarness OpenGacha(Action<EventManager>? setup = null)
     {
         var h = GameHarness.StartAtTab("GachaButton", setup);
-        Assert.True(h.Controller.PanelGacha!.ActiveInHierarchy);
+        Assert.True(h.Controller.PanelGachaConf!.ActiveInHierarchy);
         return h;
     }
 
@@ -138,5 +139,59 @@ public sealed class GachaPickTests
         em.SelectPicUpChara(71);
         em.SelectPicUpChara(0);
         Assert.Equal(candidate, em.userPrefDatas.pickup_chara_select);
+    }
+}
+
+/// <summary>The choice button of the summon screen once a hero is chosen: the whole portrait and the name, legible in every language.</summary>
+public sealed class GachaPickChoiceLookTests
+{
+    private const string ChooseButton = "PanelAll/PanelGachaConf/Content/PicUpGacha/ButtonPickUpCharaSelect";
+
+    private static bool Inside(RectF outer, RectF inner) =>
+        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.Right <= outer.Right + 0.5f && inner.Bottom <= outer.Bottom + 0.5f;
+
+    [Theory]
+    [InlineData("US")]
+    [InlineData("Japanese")]
+    [InlineData("Korean")]
+    [InlineData("Simplified")]
+    [InlineData("Taiwan")]
+    [InlineData("HongKong")]
+    public void TheChosenHeroShowsWithItsWholePortraitAndItsName(string language)
+    {
+        using var h = GameHarness.StartAtTab("GachaButton", em => em.ChangeLanguageSetting(language));
+        var em = h.Controller;
+        h.Click(ChooseButton);
+        h.Step();
+        var candidates = em.PicUpCandidates();
+        // The longest name of all candidates in this language, so the test holds for every choice.
+        var id = candidates.OrderByDescending(c => em.getCharaName(c).Length).First();
+        // (Its cell may lie below the window's fold; the choice by a click is tested with the window.)
+        em.SelectPicUpChara(id);
+        h.Advance(0.1);
+        h.Stage.Layout();
+
+        var select = em.ButtonPickUpCharaSelect!;
+        var chosen = select.GetChild(0);
+        Assert.True(chosen.ActiveInHierarchy);
+        Assert.False(select.GetChild(1).ActiveSelf);
+
+        var portrait = chosen.DescendantsAndSelf().OfType<Picture>().Single(p => p.Name == "Portrait");
+        Assert.Equal($"chara_{id:000}", portrait.Asset);
+        // A square, so the portrait shows whole instead of a strip of it, and big enough to know the hero by.
+        Assert.Equal(portrait.Bounds.Width, portrait.Bounds.Height, 1);
+        Assert.True(portrait.Bounds.Width >= 90, $"portrait only {portrait.Bounds.Width} px");
+        Assert.True(Inside(select.Bounds, portrait.Bounds), "the portrait runs out of its button");
+
+        var name = chosen.DescendantsAndSelf().OfType<Label>().Single(l => l.Name == "Name");
+        Assert.Equal(em.getCharaName(id), name.Text);
+        Assert.True(name.ActiveInHierarchy);
+        Assert.True(Inside(select.Bounds, name.Bounds), "the name runs out of its button");
+        Assert.True(name.DrawnFontSize >= 18, $"the name is shrunk to {name.DrawnFontSize} px");
+        Assert.Contains(name.Text, h.DrawnTexts());
+
+        // The choose prompt comes back only without a choice; the button still opens the choice.
+        h.Click(chosen);
+        Assert.True(em.PanelPicUpSelectChara!.ActiveInHierarchy);
     }
 }

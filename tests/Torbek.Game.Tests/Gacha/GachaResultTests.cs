@@ -8,9 +8,9 @@ namespace Torbek.Game.Tests.Gacha;
 /// <summary>A draw played from the summon screen to its result: the orb, the captions, the single result and the ten-result list.</summary>
 public sealed class GachaResultTests
 {
-    private const string Nomal1 = "PanelAll/PanelGacha/Content/NomalGacha/ButtonGacha1";
-    private const string Nomal10 = "PanelAll/PanelGacha/Content/NomalGacha/ButtonGacha10";
-    private const string Next = "PanelAll/GachaArea/Content/GachaNextButton";
+    private const string Nomal1 = "PanelAll/PanelGachaConf/Content/NomalGacha/ButtonGacha1";
+    private const string Nomal10 = "PanelAll/PanelGachaConf/Content/NomalGacha/ButtonGacha10";
+    private const string Next = "PanelAll/PanelGacha/GachaNextButton";
     private const string Cells = "PanelAll/GachaResult10/Content/GachaResultThumbnailArea/";
 
     private static void PastAnimation(GameHarness h) => h.Advance(EventManager.GACHA_REVEAL_SECONDS + 0.05);
@@ -27,7 +27,7 @@ public sealed class GachaResultTests
                 em.player_dia_point = 100000;
             },
             p => p.Random = _ => new SeededRandom(5));
-        Assert.True(h.Controller.PanelGacha!.ActiveInHierarchy);
+        Assert.True(h.Controller.PanelGachaConf!.ActiveInHierarchy);
         return h;
     }
 
@@ -53,12 +53,13 @@ public sealed class GachaResultTests
         PastAnimation(h);
         Assert.True(em.GachaAnime.GetChild(0).ActiveSelf);
         Assert.Equal("GACHA_RESULT", em.CHARA_DETAIL_RETURN);
-        // A ten draw has no single-result plate.
-        Assert.False(em.GachaCharaDetail!.ActiveSelf);
+        // A ten draw reveals its plate too, with no single-result line.
+        Assert.True(em.GachaCharaDetail!.ActiveSelf);
+        Assert.Equal(string.Empty, em.text_gacha_result!.Text);
 
         h.Click(Next);
         PastResultFade(h);
-        Assert.False(em.GachaArea.ActiveInHierarchy);
+        Assert.False(em.PanelGacha!.ActiveInHierarchy);
         Assert.True(em.GachaResult10!.ActiveInHierarchy);
         Assert.False(em.GachaResult!.ActiveInHierarchy);
         Assert.False(em.BlackIn!.ActiveSelf);
@@ -229,7 +230,7 @@ public sealed class GachaResultTests
         Draw(h, Nomal10);
         h.Click("PanelAll/GachaResult10/Content/GachaResultClose");
         h.SettlePanels();
-        Assert.True(em.PanelGacha!.ActiveInHierarchy);
+        Assert.True(em.PanelGachaConf!.ActiveInHierarchy);
         Assert.False(em.GachaResult10!.ActiveInHierarchy);
     }
 }

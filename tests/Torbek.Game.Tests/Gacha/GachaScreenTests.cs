@@ -7,7 +7,7 @@ namespace Torbek.Game.Tests.Gacha;
 /// <summary>The summon screen of a started game: opened from the footer, balances, gauges and draws by real clicks.</summary>
 public sealed class GachaScreenTests
 {
-    private const string Content = "PanelAll/PanelGacha/Content/";
+    private const string Content = "PanelAll/PanelGachaConf/Content/";
     private const string Nomal1 = Content + "NomalGacha/ButtonGacha1";
     private const string Nomal10 = Content + "NomalGacha/ButtonGacha10";
     private const string Rare1 = Content + "RareGacha/ButtonRareGacha1";
@@ -22,7 +22,7 @@ public sealed class GachaScreenTests
             em.gacha_num = 5;
             fund?.Invoke(em);
         });
-        Assert.True(h.Controller.PanelGacha!.ActiveInHierarchy);
+        Assert.True(h.Controller.PanelGachaConf!.ActiveInHierarchy);
         return h;
     }
 
@@ -114,7 +114,7 @@ public sealed class GachaScreenTests
         Assert.Equal(dia, em.player_dia_point);
         Assert.Equal(5, em.gacha_num);
         Assert.True(em.PanelAdsConf!.ActiveInHierarchy);
-        Assert.True(em.PanelGacha!.ActiveSelf);
+        Assert.True(em.PanelGachaConf!.ActiveSelf);
         Assert.False(em.GachaArea!.ActiveSelf);
     }
 
@@ -207,7 +207,7 @@ public sealed class GachaScreenTests
         var select = em.ButtonPickUpCharaSelect!;
         Assert.True(select.GetChild(0).ActiveSelf);
         Assert.False(select.GetChild(1).ActiveSelf);
-        Assert.Equal("chara_011", ((Picture)select.GetChild(0)).Asset);
+        Assert.Equal("chara_011", ((Picture)select.GetChild(0).Find("PortraitBack/Portrait")!).Asset);
 
         h.Click(PicUp1);
 

@@ -41,7 +41,7 @@ public sealed class HomeScreenTests
     [InlineData("PanelHome/MenuColumn/_ShopButton", nameof(EventManager.PanelShop), "")]
     [InlineData("HooterArea/PartyButton", nameof(EventManager.PanelParty), "")]
     [InlineData("HooterArea/PowerUpButton", nameof(EventManager.PanelPowerUp), "")]
-    [InlineData("HooterArea/GachaButton", nameof(EventManager.PanelGacha), "")]
+    [InlineData("HooterArea/GachaButton", nameof(EventManager.PanelGachaConf), "")]
     [InlineData("HooterArea/RelicButton", nameof(EventManager.PanelRelic), "")]
     public void EachHomeAndFooterButtonOpensItsPanelAndItsBackButtonReturnsHome(string button, string panelField, string questMode)
     {

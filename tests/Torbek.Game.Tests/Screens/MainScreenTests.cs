@@ -88,11 +88,22 @@ public sealed class MainScreenTests
     {
         var r = new Rig();
         var children = r.All.Children.ToList();
-        var indices = r.Em.MainPanels.Select(p => children.IndexOf(p!)).ToArray();
+        // Two lie where they must be drawn: the summon screen under the windows it opens, the animation panel over
+        // the gacha area. The others follow the close list.
+        var moved = new[] { r.Em.PanelGachaConf, r.Em.PanelGacha };
+        var indices = r.Em.MainPanels.Where(p => !moved.Contains(p)).Select(p => children.IndexOf(p!)).ToArray();
 
-        Assert.DoesNotContain(-1, indices);
+        Assert.All(r.Em.MainPanels, p => Assert.Contains(p!, children));
         Assert.Equal(indices.Order(), indices);
         Assert.All(r.Em.MainPanels, p => Assert.False(p!.ActiveSelf, $"{p.Name} starts shown"));
+
+        var summon = children.IndexOf(r.Em.PanelGachaConf!);
+        foreach (var window in new[] { r.Em.PanelAdsConf, r.Em.PanelPlusAdsConf, r.Em.PanelRareGachaInfo, r.Em.PanelPicUpGachaInfo })
+        {
+            Assert.True(children.IndexOf(window!) > summon, $"{window!.Name} is drawn under the summon screen");
+        }
+        Assert.Equal(children.IndexOf(r.Em.GachaArea!) + 1, children.IndexOf(r.Em.PanelGacha!));
+        Assert.True(children.IndexOf(r.Em.GachaResult!) > children.IndexOf(r.Em.PanelGacha!));
     }
 
     [Fact]
@@ -205,7 +216,7 @@ public sealed class MainScreenTests
     {
         nameof(EventManager.ResultElementLose), nameof(EventManager.ResultChallenge), nameof(EventManager.PanelAdsConf),
         nameof(EventManager.PanelPlusAdsConf), nameof(EventManager.PanelRareGachaInfo), nameof(EventManager.PanelPicUpGachaInfo),
-        nameof(EventManager.PanelGachaConf), nameof(EventManager.InternetErrorPanel), nameof(EventManager.ElementQuestTutorialPanel),
+        nameof(EventManager.InternetErrorPanel), nameof(EventManager.ElementQuestTutorialPanel),
         nameof(EventManager.AdventQuestTutorialPanel), nameof(EventManager.TrialTutorialPanel), nameof(EventManager.ChallengeTutorialPanel),
     };
 
@@ -228,8 +239,11 @@ public sealed class MainScreenTests
     public void EveryFullPanelHasATitleABackButtonAndAContentNodeEmptyUntilItsScreenIsBuilt()
     {
         var r = new Rig();
-        var full = r.Em.MainPanels.Where(p => p is not ModalCover && p != r.Em.PanelHome && p != r.Em.HooterArea).ToList();
-        var built = new[] { r.Em.PanelParty, r.Em.PanelCharaDetail, r.Em.PanelGacha, r.Em.GachaArea, r.Em.GachaResult, r.Em.GachaResult10, r.Em.PanelPowerUp, r.Em.PanelRelic };
+        // The draw's screens have no way back: only the reveal's own close leads on, to the result.
+        var reveal = new[] { r.Em.GachaArea, r.Em.PanelGacha };
+        Assert.All(reveal, p => Assert.DoesNotContain(p!.DescendantsAndSelf(), n => n.Name is "TitleBar" or "BackButton"));
+        var full = r.Em.MainPanels.Where(p => p is not ModalCover && p != r.Em.PanelHome && p != r.Em.HooterArea && !reveal.Contains(p)).ToList();
+        var built = new[] { r.Em.PanelParty, r.Em.PanelCharaDetail, r.Em.PanelGachaConf, r.Em.GachaResult, r.Em.GachaResult10, r.Em.PanelPowerUp, r.Em.PanelRelic };
 
         Assert.NotEmpty(full);
         foreach (var panel in full)

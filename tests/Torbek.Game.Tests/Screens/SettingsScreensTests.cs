@@ -61,7 +61,7 @@ public sealed class SettingsScreensTests
     public static TheoryData<int, int, int, int, string, string?, int, int, int> TutorialPages => new()
     {
         // page, step, stage, venture step, screen it shows on, panel after its button, next page, step after, venture after
-        { 0, 1, 1, 0, "HOME", nameof(EventManager.PanelGacha), 1, 2, 0 },
+        { 0, 1, 1, 0, "HOME", nameof(EventManager.PanelGachaConf), 1, 2, 0 },
         { 1, 2, 1, 0, "GACHA", null, -1, 3, 0 },
         { 2, 3, 1, 0, "GACHA_DETAIL", nameof(EventManager.PanelHome), 3, 4, 0 },
         { 3, 4, 1, 0, "HOME", nameof(EventManager.PanelQuest), 4, 5, 0 },

@@ -35,7 +35,7 @@ public sealed class NewPlayerWalkTests
         h.Click(tutorial.GetChild(0).DescendantsAndSelf().First(n => n.Name == "Button"));
         Assert.Equal(2, em.tutorial_num);
         h.Advance(0.3);
-        Assert.True(em.PanelGacha!.ActiveSelf);
+        Assert.True(em.PanelGachaConf!.ActiveSelf);
         Assert.True(tutorial.ActiveInHierarchy && tutorial.GetChild(1).ActiveSelf);
 
         // The first summon's page: its draw comes with the gacha; the step still counts.

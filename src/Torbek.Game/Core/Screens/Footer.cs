@@ -25,7 +25,7 @@ public static class Footer
         {
             ("HomeButton", "Art/icon_home", "FOOTER/HOME", "HOME", () => Shown(em.PanelHome)),
             ("PartyButton", "Art/icon_party", "FOOTER/PARTY", "PARTY", () => Shown(em.PanelParty)),
-            ("GachaButton", "Art/icon_gacha", "FOOTER/GACHA", "GACHA", () => Shown(em.PanelGacha)),
+            ("GachaButton", "Art/icon_gacha", "FOOTER/GACHA", "GACHA", () => Shown(em.PanelGachaConf)),
             ("PowerUpButton", "Art/icon_power", "FOOTER/POWER_UP", "POWER_UP", () => Shown(em.PanelPowerUp)),
             ("RelicButton", "Art/icon_relic", "FOOTER/RELIC", "RELIC", () => Shown(em.PanelRelic)),
         };

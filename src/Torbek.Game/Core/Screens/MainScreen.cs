@@ -8,7 +8,8 @@ namespace Torbek.Game.Core.Screens;
 /// <summary>
 /// Builds the game's screen tree under the stage root and hands every object the controller uses to its fields.
 /// The root panel <c>PanelAll</c> holds, in draw order: the 25 main panels in the order the controller closes
-/// them (the feature locks inside the home panel and the footer), the header, the tutorial layer, the help windows,
+/// them (the feature locks inside the home panel and the footer) but for the summon screen, which lies under the
+/// windows it opens, and the animation panel, which lies over the gacha area; the header, the tutorial layer, the help windows,
 /// the review and settings windows, the message window, the terms windows and the two fades.
 /// Everything starts hidden except the header; the controller's start-up opens the home panel.
 /// </summary>
@@ -31,15 +32,17 @@ public static class MainScreen
         em.PanelRelic = all.Add(PlaceholderPanels.Relic(em));
         em.PanelHome = all.Add(HomePanel.Build(em));
         em.PanelQuest = all.Add(PlaceholderPanels.Quest(em));
-        em.PanelGacha = all.Add(PlaceholderPanels.Gacha(em, out var adsBadge0, out var adsBadge1));
+        // The summon screen lies here, under the windows it opens (the dia offer, the rates), though it is closed
+        // later in the list.
+        em.PanelGachaConf = all.Add(PlaceholderPanels.Gacha(em, out var adsBadge0, out var adsBadge1));
         em.PanelParty = all.Add(GrowthScreens.Roster(em));
         em.PanelAdsConf = all.Add(PlaceholderPanels.Window(em, nameof(EventManager.PanelAdsConf), "TITLE/ADS_CONF", 640));
         em.PanelPlusAdsConf = all.Add(PlaceholderPanels.Window(em, nameof(EventManager.PanelPlusAdsConf), "TITLE/PLUS_ADS_CONF", 640));
-        em.PanelRareGachaInfo = all.Add(PlaceholderPanels.Window(em, nameof(EventManager.PanelRareGachaInfo), "TITLE/RARE_GACHA_INFO", 900));
-        em.PanelPicUpGachaInfo = all.Add(PlaceholderPanels.Window(em, nameof(EventManager.PanelPicUpGachaInfo), "TITLE/PICKUP_GACHA_INFO", 900));
-        var gachaArea = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.GachaArea), "TITLE/GACHA_AREA", "bg_gacha", withFooter: false));
-        Torbek.Game.Gacha.Screens.GachaResultScreens.FillArea(em, gachaArea);
-        em.GachaArea = gachaArea;
+        em.PanelRareGachaInfo = all.Add(Torbek.Game.Gacha.Screens.GachaRatesWindow.Rare(em));
+        em.PanelPicUpGachaInfo = all.Add(Torbek.Game.Gacha.Screens.GachaRatesWindow.PicUp(em));
+        // The draw's backdrop, and the animation panel over it; neither has a way back, so a draw is always seen.
+        em.GachaArea = all.Add(Torbek.Game.Gacha.Screens.GachaResultScreens.Area());
+        em.PanelGacha = all.Add(Torbek.Game.Gacha.Screens.GachaResultScreens.AnimePanel(em));
         var gachaResult = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.GachaResult), "TITLE/GACHA_RESULT", "bg_gacha", withFooter: false));
         // The drawn character's name on the result, shown once a single draw fills it.
         em.text_gacha_detail_name = gachaResult.Add(Widgets.Counter(nameof(EventManager.text_gacha_detail_name), Theme.HeadingSize, TextAlign.Center, ""));
@@ -49,7 +52,6 @@ public static class MainScreen
         var gachaResult10 = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.GachaResult10), "TITLE/GACHA_RESULT10", "bg_gacha", withFooter: false));
         Torbek.Game.Gacha.Screens.GachaResultScreens.FillTen(em, gachaResult10);
         em.GachaResult10 = gachaResult10;
-        em.PanelGachaConf = all.Add(PlaceholderPanels.Window(em, nameof(EventManager.PanelGachaConf), "TITLE/GACHA_CONF", 620));
         em.PanelCharaDetail = all.Add(GrowthScreens.CharaDetail(em));
         em.HooterArea = all.Add(Footer.Build(em, out var adsBadge2));
         em.PanelVentureQuestSelect = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.PanelVentureQuestSelect), "TITLE/VENTURE_SELECT", "bg_element_2", bottomInset: Theme.FooterHeight));

@@ -49,7 +49,7 @@ public static class PlaceholderPanels
     /// <summary>The summon screen; it holds the free-draw dots 0 and 1 of <c>BadgeAdsGacha</c> for its draw buttons.</summary>
     public static Panel Gacha(EventManager em, out Panel badge0, out Panel badge1)
     {
-        var panel = Screen(em, nameof(EventManager.PanelGacha), "TITLE/GACHA", "bg_gacha");
+        var panel = Screen(em, nameof(EventManager.PanelGachaConf), "TITLE/GACHA", "bg_gacha");
         Torbek.Game.Gacha.Screens.GachaScreen.Fill(em, panel, out badge0, out badge1);
         return panel;
     }

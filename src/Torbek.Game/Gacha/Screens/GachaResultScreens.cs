@@ -53,7 +53,7 @@ public sealed class GachaResultCell : Button
 }
 
 /// <summary>
-/// The screens after a draw: the summoning orb on <c>GachaArea</c>, the single result on <c>GachaResult</c> and the
+/// The screens after a draw: the summoning orb on <c>PanelGacha</c> over the gacha area, the single result on <c>GachaResult</c> and the
 /// ten-result list on <c>GachaResult10</c>. Each fills its panel's "Content" well and hands its objects to the controller.
 /// </summary>
 public static class GachaResultScreens
@@ -71,19 +71,33 @@ public static class GachaResultScreens
 
     private static readonly string[] CaptionKeys = ["GACHA/RESULT_RARE_1", "GACHA/RESULT_RARE_2", "GACHA/RESULT_RARE_3", "GACHA/RESULT_RARE_4"];
 
-    /// <summary>The summoning animation: four orbs (one per announced rarity), the reveal layer, the rarity captions, the name plate and the close.</summary>
-    public static void FillArea(EventManager em, Panel panel)
+    /// <summary>The gacha area: the summoning hall behind the animation, shown for the whole draw. No title bar.</summary>
+    public static Panel Area()
+    {
+        var area = new Panel(nameof(EventManager.GachaArea));
+        area.Fill();
+        area.Add(Widgets.Background("bg_gacha"));
+        area.Add(new Panel("Dim", Theme.BackgroundDim).Fill());
+        area.SetActive(false);
+        return area;
+    }
+
+    /// <summary>
+    /// The animation panel over the gacha area: four orbs (one per announced rarity), the reveal layer, the rarity
+    /// captions, the detail plate and the close. It has no back button: only its own close leads on, to the result.
+    /// </summary>
+    public static Node AnimePanel(EventManager em)
     {
         ArgumentNullException.ThrowIfNull(em);
-        ArgumentNullException.ThrowIfNull(panel);
         var loc = em.Localization;
-        var content = panel.FindChild("Content")!;
+        var content = new Node(nameof(EventManager.PanelGacha)).Fill(Theme.Margin, Theme.HeaderHeight + Theme.Gap, Theme.Margin, Theme.Margin);
+        content.SetActive(false);
 
         // The orbs first, so the reveal draws over them.
         var orbs = new Node[4];
         for (var r = 1; r <= 4; r++)
         {
-            var orb = content.Add(new Node("GachaAnimeRare" + r)).Centered(520, 520);
+            var orb = content.Add(new Node("GachaAnimeRare" + r)).Centered(520, 520, 0, -40);
             orb.Add(Widgets.Glow("Glow", RarityGlow[r - 1], 12, 0.1f)).Fill();
             orb.Add(new Panel("Core", RarityGlow[r - 1].WithAlphaScaled(0.85f)) { CornerRadius = Widgets.Round, BorderWidth = 4, BorderColor = Color.White.WithAlphaScaled(0.8f) })
                 .Centered(180, 180);
@@ -96,15 +110,14 @@ public static class GachaResultScreens
         em.GachaAnimeRare4 = orbs[3];
         var anime = content.Add(new Node(nameof(EventManager.GachaAnime))).Fill();
         // Child 0: the reveal layer, the drawn character in a soft halo.
-        var reveal = anime.Add(new Node("Reveal")).Centered(460, 460);
+        var reveal = anime.Add(new Node("Reveal")).Centered(460, 460, 0, -40);
         reveal.Add(Widgets.Glow("Halo", Theme.GoldLight, 9, 0.07f)).Fill(-40, -40, -40, -40);
         em.GachaCharaImage = reveal.Add(new Picture(nameof(EventManager.GachaCharaImage))).Fill(30, 30, 30, 30);
         reveal.SetActive(false);
         anime.SetActive(false);
         em.GachaAnime = anime;
 
-
-        var captions = content.Add(new Node(nameof(EventManager.GachaRareTextPanel))).DockTop(80, 24, 24);
+        var captions = content.Add(new Node(nameof(EventManager.GachaRareTextPanel))).DockTop(80, 40, 24);
         for (var r = 1; r <= 4; r++)
         {
             var caption = captions.Add(Widgets.Heading("Rare" + r, loc, CaptionKeys[r - 1], Theme.TitleSize));
@@ -123,12 +136,14 @@ public static class GachaResultScreens
         em.text_title_gacha_detail.Fill(24, 8, 24, 60);
         em.text_gacha_result = detail.Add(Widgets.Counter(nameof(EventManager.text_gacha_result), Theme.SmallSize, TextAlign.Center, ""));
         em.text_gacha_result.Fill(24, 60, 24, 10);
+        detail.Add(new PlateLines(em.text_title_gacha_detail, em.text_gacha_result));
         detail.SetActive(false);
         em.GachaCharaDetail = detail;
 
         var next = content.Add(Widgets.PrimaryButton("GachaNextButton", loc, "GACHA/RESULT_NEXT"))
             .Anchored(new Vector2(0.5f, 1), new Vector2(0.5f, 1), 0, -24, 320, Theme.ButtonHeight);
         next.OnClicked.AddListener(em.CloseGachaPanel);
+        return content;
     }
 
     /// <summary>The single result: the framed portrait, the name, the rarity and element marks, level, rank, power and skill.</summary>
@@ -218,6 +233,16 @@ public static class GachaResultScreens
         }).Fill(3, 3, 3, 3);
         em.text_rare10_point_result = back.Add(Widgets.Counter(nameof(EventManager.text_rare10_point_result), 22, TextAlign.Center, "")).Fill(8, 0, 8, 0);
         CloseButton(em, content);
+    }
+
+    /// <summary>The plate's name stands in the middle when there is no result line under it (a ten-draw).</summary>
+    private sealed class PlateLines(Label title, Label line) : Node("PlateLines")
+    {
+        protected override void BeforeLayout(double now)
+        {
+            base.BeforeLayout(now);
+            title.Fill(24, 8, 24, line.Text.Length > 0 ? 60 : 8);
+        }
     }
 
     private static Label StatRow(Node plate, Torbek.Game.Platform.ILocalization loc, int index, string titleKey, string valueName)

@@ -18,6 +18,14 @@ namespace Torbek.Game.Gacha.Screens;
 public static class GachaScreen
 {
     private const float PlateHeight = 206;
+
+    // The dia plate has no gauge under its draws; the pick-up plate takes the room for the chosen hero.
+    private const float NomalPlateHeight = 168;
+    private const float PicUpPlateHeight = PlateHeight + (PlateHeight - NomalPlateHeight);
+
+    // The pick-up plate: the choice on the left, its two draws beside it.
+    private const float ChoiceWidth = 200;
+    private const float PicUpButtonWidth = (664 - 16 - ChoiceWidth - 12 - 12 - 16) / 2f;
     private const float PlateGap = 10;
     private const float Pad = 12;
     private const float ButtonTop = 78;
@@ -55,7 +63,7 @@ public static class GachaScreen
 
         // Rare summon: rare points, with a gauge under each draw.
         var rare = SectionPlate(em, content, "RareGacha", 1, RareIcon, "GACHA/SECTION_RARE");
-        InfoButton(em, rare, "ButtonRareGachaInfo", () => em.PanelRareGachaInfo?.SetActive(true));
+        InfoButton(em, rare, "ButtonRareGachaInfo", em.OpenRareGachaInfo);
         var freeRareCover = FreeDrawButton(em, rare, "ButtonAdsGacha1", "GACHA/FREE_1", 16 + 130 + 10, 170,
             () => em.OpenAdsGachaPanel(EventManager.GACHA_ADS_RARE_01), out freeRareBadge);
         em.ButtonAdsGachaBlock = [freeRareCover, freeTenCover];
@@ -72,13 +80,13 @@ public static class GachaScreen
 
         // Pick-up summon: lucky points; the draws stay covered until a featured character is chosen.
         var picup = SectionPlate(em, content, "PicUpGacha", 3, LuckyIcon, "GACHA/SECTION_PICUP");
-        InfoButton(em, picup, "ButtonPicUpGachaInfo", () => em.PanelPicUpGachaInfo?.SetActive(true), rightInset: 16 + 150 + 10);
+        InfoButton(em, picup, "ButtonPicUpGachaInfo", em.OpenPicUpGachaInfo);
         em.ButtonPickUpCharaSelect = PicUpSelect(em, picup);
-        em.ButtonPicUpGacha1 = DrawButton(em, picup, nameof(EventManager.ButtonPicUpGacha1), "GACHA/DRAW_1", LuckyIcon, Define.GACHA_NEED_POINT, 0, () => em.CheckPicUpGacha(1));
-        em.ButtonPicUpGacha10 = DrawButton(em, picup, nameof(EventManager.ButtonPicUpGacha10), "GACHA/DRAW_10", LuckyIcon, Define.GACHA_10_NEED_POINT, 1, () => em.CheckPicUpGacha(10));
-        em.text_lucky_single = GoalLabel(picup, 0, nameof(EventManager.text_lucky_single));
-        em.text_lucky_10 = GoalLabel(picup, 1, nameof(EventManager.text_lucky_10));
-        em.SetPicUpGachaCovers(DrawCover(picup, 0, "ButtonPicUpGacha1Cover"), DrawCover(picup, 1, "ButtonPicUpGacha10Cover"));
+        em.ButtonPicUpGacha1 = DrawButton(em, picup, nameof(EventManager.ButtonPicUpGacha1), "GACHA/DRAW_1", LuckyIcon, Define.GACHA_NEED_POINT, PicUpX(0), PicUpButtonWidth, () => em.CheckPicUpGacha(1));
+        em.ButtonPicUpGacha10 = DrawButton(em, picup, nameof(EventManager.ButtonPicUpGacha10), "GACHA/DRAW_10", LuckyIcon, Define.GACHA_10_NEED_POINT, PicUpX(1), PicUpButtonWidth, () => em.CheckPicUpGacha(10));
+        em.text_lucky_single = GoalLabel(picup, PicUpX(0), PicUpButtonWidth, nameof(EventManager.text_lucky_single));
+        em.text_lucky_10 = GoalLabel(picup, PicUpX(1), PicUpButtonWidth, nameof(EventManager.text_lucky_10));
+        em.SetPicUpGachaCovers(DrawCover(picup, PicUpX(0), PicUpButtonWidth, "ButtonPicUpGacha1Cover"), DrawCover(picup, PicUpX(1), PicUpButtonWidth, "ButtonPicUpGacha10Cover"));
 
         // Last, so it refreshes after the plates are in place.
         content.Add(new Refresh(em));
@@ -86,7 +94,9 @@ public static class GachaScreen
 
     private static FramePanel SectionPlate(EventManager em, Node content, string name, int index, string icon, string titleKey)
     {
-        var plate = content.Add(Widgets.Plate(name, Theme.PanelFill)).DockTop(PlateHeight, Pad + index * (PlateHeight + PlateGap), Pad);
+        var top = Pad + (index == 0 ? 0 : NomalPlateHeight + PlateGap + (index - 1) * (PlateHeight + PlateGap));
+        var height = index switch { 0 => NomalPlateHeight, 3 => PicUpPlateHeight, _ => PlateHeight };
+        var plate = content.Add(Widgets.Plate(name, Theme.PanelFill)).DockTop(height, top, Pad);
         plate.Add(new Picture("Icon", icon)).At(16, 12, 58, 58);
         var title = plate.Add(Widgets.Heading("Title", em.Localization, titleKey, 32, TextAlign.Left)).At(84, 14, 250, 54);
         // The longest titles meet the buttons on the right: shrink rather than run under them.
@@ -95,9 +105,12 @@ public static class GachaScreen
     }
 
     /// <summary>A draw button: its label over the cost, the currency's icon beside the cost.</summary>
-    private static GameButton DrawButton(EventManager em, Node plate, string name, string key, string icon, int cost, int column, Action onClick)
+    private static GameButton DrawButton(EventManager em, Node plate, string name, string key, string icon, int cost, int column, Action onClick) =>
+        DrawButton(em, plate, name, key, icon, cost, ColumnX(column), ButtonWidth, onClick);
+
+    private static GameButton DrawButton(EventManager em, Node plate, string name, string key, string icon, int cost, float x, float width, Action onClick)
     {
-        var button = plate.Add(Widgets.PrimaryButton(name, em.Localization, key)).At(ColumnX(column), ButtonTop, ButtonWidth, Theme.ButtonHeight);
+        var button = plate.Add(Widgets.PrimaryButton(name, em.Localization, key)).At(x, ButtonTop, width, Theme.ButtonHeight);
         button.FindChild("Label")!.Fill(18, 4, 18, 40);
         var row = button.Add(new Node("CostRow")).Anchored(new Vector2(0.5f, 1), new Vector2(0.5f, 1), 0, -6, 180, 34);
         row.Add(new Picture("Icon", icon)).At(0, 1, 32, 32);
@@ -153,23 +166,38 @@ public static class GachaScreen
         return (gauge, text);
     }
 
-    private static Label GoalLabel(Node plate, int column, string name) =>
-        plate.Add(Widgets.Counter(name, 22, TextAlign.Center, "")).At(ColumnX(column), GaugeTop, ButtonWidth, GaugeHeight);
+    private static Label GoalLabel(Node plate, float x, float width, string name) =>
+        plate.Add(Widgets.Counter(name, 22, TextAlign.Center, "")).At(x, GaugeTop, width, GaugeHeight);
 
     /// <summary>A dim cover over a draw button, laid as a later sibling so it takes the presses.</summary>
-    private static Node DrawCover(Node plate, int column, string name) =>
-        plate.Add(new Cover(name, CoverFill) { CornerRadius = Theme.Radius }).At(ColumnX(column), ButtonTop, ButtonWidth, Theme.ButtonHeight);
+    private static Node DrawCover(Node plate, float x, float width, string name) =>
+        plate.Add(new Cover(name, CoverFill) { CornerRadius = Theme.Radius }).At(x, ButtonTop, width, Theme.ButtonHeight);
 
-    /// <summary>The featured character's choice: child 0 the portrait (hidden until chosen), child 1 the prompt.</summary>
+    /// <summary>
+    /// The featured hero's choice, on the left of the pick-up plate: child 0 the chosen hero (hidden until chosen), its
+    /// whole portrait in a square over its name; child 1 the prompt to choose. A press opens the choice either way.
+    /// </summary>
     private static GameButton PicUpSelect(EventManager em, Node plate)
     {
         var button = plate.Add(new GameButton(nameof(EventManager.ButtonPickUpCharaSelect), Theme.PanelFillLight) { CornerRadius = Theme.RadiusSmall, BorderWidth = 2 })
-            .Anchored(new Vector2(1, 0), new Vector2(1, 0), -16, 12, 150, 56);
-        button.Add(new Picture("Portrait")).Fill(4, 4, 4, 4).SetActive(false);
-        button.Add(Widgets.Text("Prompt", em.Localization, "GACHA/PICUP_CHOOSE", Theme.SmallSize, bold: true)).Fill(8, 0, 8, 0);
+            .At(16, ButtonTop, ChoiceWidth, PicUpPlateHeight - ButtonTop - 12);
+        const float side = 104;
+        var chosen = button.Add(new Node("Chosen")).Fill();
+        var back = chosen.Add(new Panel("PortraitBack", Theme.ChipFill) { CornerRadius = Theme.RadiusSmall, BorderWidth = 2, BorderColor = Theme.Gold })
+            .Anchored(new Vector2(0.5f, 0), new Vector2(0.5f, 0), 0, 6, side, side);
+        back.Add(new Picture("Portrait")).Fill(4, 4, 4, 4);
+        var name = chosen.Add(Widgets.Counter("Name", Theme.SmallSize, TextAlign.Center, ""));
+        name.Bind(() => em.IsPicUpCandidate(em.userPrefDatas.pickup_chara_select) ? em.getCharaName(em.userPrefDatas.pickup_chara_select) : string.Empty);
+        name.DockBottom(36, 4, 8);
+        chosen.SetActive(false);
+        var prompt = button.Add(new Node("Prompt")).Fill();
+        prompt.Add(new Picture("Icon", LuckyIcon)).Anchored(new Vector2(0.5f, 0), new Vector2(0.5f, 0), 0, 14, 72, 72);
+        prompt.Add(Widgets.Text("Label", em.Localization, "GACHA/PICUP_CHOOSE", Theme.BodySize, bold: true)).DockBottom(44, 14, 10);
         button.OnClicked.AddListener(em.OpenPicUpCharaPanel);
         return button;
     }
+
+    private static float PicUpX(int column) => 16 + ChoiceWidth + 12 + column * (PicUpButtonWidth + 12);
 
     private static float ColumnX(int column) => 16 + column * (ButtonWidth + 16);
 
