@@ -88,7 +88,8 @@ public sealed class MainScreenTests
     {
         var r = new Rig();
         var children = r.All.Children.ToList();
-        var indices = r.Em.MainPanels.Select(p => children.IndexOf(p!)).ToArray();
+        // The footer is the exception: it is drawn above them all (see the next test).
+        var indices = r.Em.MainPanels.Where(p => p != r.Em.HooterArea).Select(p => children.IndexOf(p!)).ToArray();
 
         Assert.DoesNotContain(-1, indices);
         Assert.Equal(indices.Order(), indices);
@@ -242,19 +243,15 @@ public sealed class MainScreenTests
     }
 
     [Fact]
-    public void PanelsDrawnAfterTheFooterLeaveItUncovered()
+    public void TheFooterIsDrawnAboveEveryOtherMainPanelAndBelowTheHeader()
     {
         var r = new Rig();
         var children = r.All.Children.ToList();
-        var footerIndex = children.IndexOf(r.Em.HooterArea!);
-        r.Em.HooterArea!.SetActive(true);
-        foreach (var panel in r.Em.MainPanels.Where(p => children.IndexOf(p!) > footerIndex && p is not ModalCover))
-        {
-            panel!.SetActive(true);
-            r.H.Stage.Layout();
-            Assert.True(panel.Bounds.Bottom <= r.Em.HooterArea.Bounds.Y + 0.5f, $"{panel.Name} reaches {panel.Bounds.Bottom}");
-            panel.SetActive(false);
-        }
+        var footer = children.IndexOf(r.Em.HooterArea!);
+        var header = children.IndexOf(r.All.FindChild("Header")!);
+
+        Assert.All(r.Em.MainPanels.Where(p => p != r.Em.HooterArea), p => Assert.True(children.IndexOf(p!) < footer, $"{p!.Name} is drawn over the footer"));
+        Assert.True(footer < header);
     }
 
     [Fact]

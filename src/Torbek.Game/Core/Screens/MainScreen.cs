@@ -7,8 +7,8 @@ namespace Torbek.Game.Core.Screens;
 
 /// <summary>
 /// Builds the game's screen tree under the stage root and hands every object the controller uses to its fields.
-/// The root panel <c>PanelAll</c> holds, in draw order: the 25 main panels in the order the controller closes
-/// them (the feature locks inside the home panel and the footer), the header, the tutorial layer, the help windows,
+/// The root panel <c>PanelAll</c> holds, in draw order: the main panels in the order the controller closes them
+/// (the feature locks inside the home panel), then the footer above them all (with its locks), the header, the tutorial layer, the help windows,
 /// the review and settings windows, the message window, the terms windows and the two fades.
 /// Everything starts hidden except the header; the controller's start-up opens the home panel.
 /// </summary>
@@ -20,7 +20,7 @@ public static class MainScreen
         var all = em.Stage.Root.Add(new Node(nameof(EventManager.PanelAll)).Fill());
         em.PanelAll = all;
 
-        // The main panels, in close-list order. Panels built after the footer stop short of it.
+        // The main panels, in close-list order.
         em.PanelShop = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.PanelShop), "TITLE/SHOP", "bg_shop"));
         em.ResultElementLose = all.Add(Battle.ResultWindows.ElementLose(em));
         em.ResultChallenge = all.Add(PlaceholderPanels.Window(em, nameof(EventManager.ResultChallenge), "TITLE/RESULT_CHALLENGE"));
@@ -51,12 +51,16 @@ public static class MainScreen
         em.GachaResult10 = gachaResult10;
         em.PanelGachaConf = all.Add(PlaceholderPanels.Window(em, nameof(EventManager.PanelGachaConf), "TITLE/GACHA_CONF", 620));
         em.PanelCharaDetail = all.Add(GrowthScreens.CharaDetail(em));
-        em.HooterArea = all.Add(Footer.Build(em, out var adsBadge2));
-        em.PanelVentureQuestSelect = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.PanelVentureQuestSelect), "TITLE/VENTURE_SELECT", "bg_element_2", bottomInset: Theme.FooterHeight));
+        var footer = Footer.Build(em, out var adsBadge2);
+        em.HooterArea = footer;
+        em.PanelVentureQuestSelect = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.PanelVentureQuestSelect), "TITLE/VENTURE_SELECT", "bg_element_2"));
         em.InternetErrorPanel = all.Add(PlaceholderPanels.InternetError(em));
-        var trial = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.PanelTrial), "TITLE/TRIAL", "bg_element_4", bottomInset: Theme.FooterHeight));
+        var trial = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.PanelTrial), "TITLE/TRIAL", "bg_element_4"));
         GrowthScreens.TrialParty(em, trial);
         em.PanelTrial = trial;
+        // The footer keeps its place in the close list but is drawn after every main panel: the summon tab stands
+        // above the bar, so a panel drawn later would cover its top even when it stops at the bar.
+        all.Add(footer);
         em.BadgeAdsGacha = [adsBadge0, adsBadge1, adsBadge2];
 
         all.Add(Header.Build(em));

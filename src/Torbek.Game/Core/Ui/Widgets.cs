@@ -180,17 +180,17 @@ public static class Widgets
     /// <summary>
     /// A full panel: a background picture under a dim veil, the title bar and an empty "Content" node between the
     /// title bar and the footer (or the screen's bottom when <paramref name="withFooter"/> is false). Hidden.
-    /// Pass <paramref name="bottomInset"/> for a panel drawn after the footer, so it leaves the footer uncovered.
+    /// The panel fills the screen; the footer is drawn above every main panel.
     /// </summary>
     public static Panel FullPanel(string name, ILocalization loc, string titleKey, string background, Action onBack,
-        bool withFooter = true, float bottomInset = 0)
+        bool withFooter = true)
     {
         var panel = new Panel(name);
-        panel.Fill(0, 0, 0, bottomInset);
+        panel.Fill();
         panel.Add(Background(background));
         panel.Add(new Panel("Dim", Theme.BackgroundDim).Fill());
         panel.Add(TitleBar(loc, titleKey, onBack));
-        var bottom = (withFooter ? Theme.FooterHeight - bottomInset : 0) + Theme.Gap;
+        var bottom = (withFooter ? Theme.FooterHeight : 0) + Theme.Gap;
         panel.Add(ContentWell()).Fill(Theme.Margin, Theme.HeaderHeight + 6 + Theme.TitleBarHeight + Theme.Gap, Theme.Margin, bottom);
         panel.SetActive(false);
         return panel;
