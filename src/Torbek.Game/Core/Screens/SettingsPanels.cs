@@ -120,7 +120,8 @@ public static class SettingsPanels
         var loc = em.Localization;
         var window = Widgets.Dialog(nameof(EventManager.PanelTermOfService), loc, "TERMS/TITLE", 660, 1080);
         var content = window.Find("Card/Content")!;
-        var scroll = content.Add(new ScrollView("Scroll")).Fill(20, 16, 14, 16);
+        // The text keeps its own margin inside the scroll view, and clear of its scroll bar.
+        var scroll = content.Add(new ScrollView("Scroll")).Fill(10, 16, 4, 16);
         var text = Widgets.Text("Text", loc, "TERMS/BODY", Theme.SmallSize + 2, align: TextAlign.Left);
         text.Wrap = true;
         text.ShrinkToFit = false;

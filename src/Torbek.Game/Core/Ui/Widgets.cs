@@ -18,7 +18,14 @@ public static class Widgets
 
     // ---- texts -------------------------------------------------------------------------------------------
 
-    /// <summary>A text bound to a localisation key; it shrinks to fit its rectangle.</summary>
+    /// <summary>
+    /// The room every text keeps inside its frame (plate, button, chip, well, scroll view) so that no language's longest
+    /// caption touches the rim: across, <see cref="Theme.TextInset"/>; down, the text's lines stay within the frame,
+    /// where the font's own leading keeps the glyphs off the rim (a small tag would otherwise shrink its text).
+    /// </summary>
+    public static readonly Vector2 TextFrameInset = new(Theme.TextInset, 0);
+
+    /// <summary>A text bound to a localisation key; it shrinks to fit its rectangle, kept clear of its frame.</summary>
     public static Label Text(string name, ILocalization loc, string key, float size = Theme.BodySize, Color? color = null,
         TextAlign align = TextAlign.Center, bool bold = false)
     {
@@ -28,6 +35,7 @@ public static class Widgets
             Align = align,
             Face = bold ? FontFace.Bold : FontFace.Regular,
             ShrinkToFit = true,
+            FrameInset = TextFrameInset,
         };
         label.Bind(() => loc.Get(key));
         return label;
@@ -41,7 +49,7 @@ public static class Widgets
         return label;
     }
 
-    /// <summary>A text the code writes (counters, names): bold, shadowed, starting as <paramref name="initial"/>.</summary>
+    /// <summary>A text the code writes (counters, names): bold, shadowed, starting as <paramref name="initial"/>, kept clear of its frame.</summary>
     public static Label Counter(string name, float size = Theme.CounterSize, TextAlign align = TextAlign.Right, string initial = "0") =>
         new(name, initial, size)
         {
@@ -50,6 +58,7 @@ public static class Widgets
             Align = align,
             ShrinkToFit = true,
             ShadowColor = Theme.Shadow,
+            FrameInset = TextFrameInset,
         };
 
     // ---- plates ------------------------------------------------------------------------------------------
