@@ -47,7 +47,7 @@ public sealed class GameFrameShots
         Assert.True(CountNear(pixels, 540, 0, 220, 0xFF, 0x55, 0x00) > 20, "no orange letters of the gain");
     }
 
-    private static byte[] Shoot(GameHarness h, string name)
+    internal static byte[] Shoot(GameHarness h, string name)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
@@ -94,13 +94,16 @@ public sealed class GameFrameShots
         }
     }
 
-    /// <summary>Pixels within 40 of a colour on each channel, in rows <paramref name="top"/>..<paramref name="bottom"/>.</summary>
-    private static int CountNear(byte[] rgba, int width, int top, int bottom, byte r, byte g, byte b)
+    /// <summary>
+    /// Pixels within 40 of a colour on each channel, in rows <paramref name="top"/>..<paramref name="bottom"/> and
+    /// columns <paramref name="left"/>..<paramref name="right"/> (all of them when right is negative).
+    /// </summary>
+    internal static int CountNear(byte[] rgba, int width, int top, int bottom, byte r, byte g, byte b, int left = 0, int right = -1)
     {
         var n = 0;
         for (var y = top; y < bottom; y++)
         {
-            for (var x = 0; x < width; x++)
+            for (var x = left; x < (right < 0 ? width : right); x++)
             {
                 var i = (y * width + x) * 4;
                 if (Math.Abs(rgba[i] - r) < 40 && Math.Abs(rgba[i + 1] - g) < 40 && Math.Abs(rgba[i + 2] - b) < 40)
