@@ -76,8 +76,10 @@ public sealed class PlaceholderArt : IPictureSource
         }
         if (TryNumber(assetName, "enemy_", 3, out var enemy))
         {
-            // Enemy 0 is the challenge's challenger, a light foe.
-            return enemy >= 1 ? EnemyPainter.Draw(assetName, DefaultElement(enemy)) : EnemyPainter.Draw(assetName, 4);
+            // Enemy 0 is the challenge's challenger, a light foe. An id no enemy has yet still gets a creature, so
+            // the host shows a monster rather than its missing-picture mark.
+            var kind = EnemyKinds.Of(enemy) ?? (EnemyKind)(enemy % Enum.GetValues<EnemyKind>().Length);
+            return EnemyPainter.Draw(assetName, enemy >= 1 ? DefaultElement(enemy) : 4, kind);
         }
         if (TryNumber(assetName, "Art/chara_frame_", 1, out var frame))
         {

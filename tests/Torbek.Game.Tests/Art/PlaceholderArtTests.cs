@@ -122,7 +122,7 @@ public sealed class PlaceholderArtTests
     }
 
     /// <summary>Expected hue window (degrees) of each element's colour, 1 fire … 5 dark.</summary>
-    private static readonly (float From, float To)[] ElementHues = [(345, 40), (195, 235), (85, 150), (35, 60), (255, 300)];
+    internal static readonly (float From, float To)[] ElementHues = [(345, 40), (195, 235), (85, 150), (35, 60), (255, 300)];
 
     [Theory]
     [InlineData(1)]
@@ -376,7 +376,7 @@ public sealed class PlaceholderArtTests
     }
 
     /// <summary>The coloured part of a picture: opaque pixels that are neither grey nor near black or white.</summary>
-    private static IEnumerable<Color> SaturatedPixels(PixelImage image)
+    internal static IEnumerable<Color> SaturatedPixels(PixelImage image)
     {
         for (var y = 0; y < image.Height; y++)
         {
@@ -394,7 +394,7 @@ public sealed class PlaceholderArtTests
     }
 
     /// <summary>Hue in degrees of the average colour.</summary>
-    private static float HueOf(IEnumerable<Color> pixels)
+    internal static float HueOf(IEnumerable<Color> pixels)
     {
         float r = 0, g = 0, b = 0;
         var n = 0;
@@ -414,7 +414,7 @@ public sealed class PlaceholderArtTests
         return (h * 60 + 360) % 360;
     }
 
-    private static bool InWindow(float hue, (float From, float To) window) =>
+    internal static bool InWindow(float hue, (float From, float To) window) =>
         window.From <= window.To ? hue >= window.From && hue <= window.To : hue >= window.From || hue <= window.To;
 }
 

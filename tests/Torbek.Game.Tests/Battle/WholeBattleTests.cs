@@ -206,6 +206,48 @@ public sealed class WholeBattleTests
         Assert.Equal(4, rolls.Calls.Count);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void NoWayOutOfTheScreenWorksWhileABattleRunsAndBothWorkAfterIt(int speed)
+    {
+        var (h, _) = Game(60, speed, MainParty, MainSkills, [30, 99, 50, 1]);
+        using var _h = h;
+        var em = h.Controller;
+        StrongMainEnemy(em);
+        em.ChangePanel("MAIN_QUEST");
+        h.SettlePanels();
+        string[] exits = ["PanelAll/Header/ReturnButton", "PanelAll/PanelQuest/TitleBar/BackButton"];
+
+        h.Click("PanelAll/PanelQuest/BattleStartButton");
+        var presses = 0;
+        // Every frame of the battle, from the skill phase to the last line of the log, tries one of the two ways out.
+        while (em.game_status == 1)
+        {
+            var hit = h.Click(exits[presses++ % 2]);
+            Assert.True(hit is Torbek.Engine.Nodes.Cover, $"press {presses} at {h.Now:0.000} s reached {hit?.PathFromRoot()}");
+            Assert.False(em.BlackIn!.ActiveSelf, "a panel change started during the battle");
+            Assert.True(presses < 2000, "the battle never ended");
+        }
+        Assert.True(presses > 4);
+        h.Advance(0.1);
+        Assert.True(em.PanelQuest!.ActiveSelf);
+        Assert.Equal("MAIN_QUEST", em.QUEST_MODE);
+        Assert.True(em.LoseButton!.ActiveSelf);
+
+        // Once the log has ended, each way out leads home again.
+        foreach (var exit in exits)
+        {
+            em.ChangePanel("MAIN_QUEST");
+            h.SettlePanels();
+            Assert.Same(h.Find(exit), h.Click(exit));
+            h.SettlePanels();
+            Assert.True(em.PanelHome!.ActiveSelf, exit);
+            Assert.False(em.PanelQuest.ActiveSelf, exit);
+        }
+    }
+
     [Fact]
     public void ASecondStartDuringABattleAndAStartWithoutNetworkChangeNothing()
     {

@@ -1,3 +1,4 @@
+using Torbek.Engine.Drawing;
 using Torbek.Engine.Nodes;
 using Torbek.Game.Core;
 using Torbek.Game.Core.Screens;
@@ -122,18 +123,122 @@ public sealed class SettingsScreensTests
         Assert.Equal(1, em.tutorial_num);
     }
 
-    [Fact]
-    public void APagesHighlightLiesOverThePlaceItPointsAt()
+    /// <summary>A new player led to page <paramref name="page"/> on its own screen, by the pages' own buttons where they lead there.</summary>
+    private static GameHarness AtPage(int page)
     {
-        using var h = Started();
+        var h = Started();
         var em = h.Controller;
+        var tutorial = em.tutorialPanel!;
+        for (var shown = 0; shown < Math.Min(page, 5); shown++)
+        {
+            h.Click(h.Find($"{Overlay}/Page{shown}/Card/Button"));
+            h.SettlePanels();
+            if (shown == 1)
+            {
+                // The first summon's reveal, then its result, which shows the next page.
+                em.GachaAnimeStart();
+                h.Step();
+                em.CloseGachaPanel();
+                h.Advance(1);
+            }
+        }
+        if (page >= 5)
+        {
+            (em.tutorial_num, em.now_stage_id, em.userPrefDatas.tutorial_venture_num) = page switch
+            {
+                5 => (6, 10, 1),
+                6 => (7, 30, 1),
+                _ => (8, 20, 0),
+            };
+            em.ChangePanel("HOME");
+            h.SettlePanels();
+        }
         h.Step(2);
-        var spot = h.Find($"{Overlay}/Page0/Spotlight");
-        var gacha = h.Find("PanelAll/HooterArea/GachaButton");
+        Assert.Equal(page, ShownPage(em));
+        return h;
+    }
 
-        Assert.Equal(gacha.Bounds, spot.Bounds);
-        // The guide card keeps clear of it.
-        Assert.True(h.Find($"{Overlay}/Page0/Card").Bounds.Bottom < gacha.Bounds.Y);
+    public static TheoryData<int, string> PageTargets => new()
+    {
+        { 0, "HooterArea/GachaButton" },
+        { 1, "ButtonGacha1" },
+        { 2, "GachaResult/TitleBar/BackButton" },
+        { 3, "PanelHome/MainQuestButton" },
+        { 4, "PanelQuest/BattleStartButton" },
+        { 5, "PanelHome/ChallengeQuestButton" },
+        { 6, "PanelHome/ElementQuestButton" },
+        { 7, "PanelHome/VentureQuestButton" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PageTargets))]
+    public void EachPageLightsTheLiveControlItAsksForAndItsArrowLiesOnNothingElse(int page, string target)
+    {
+        using var h = AtPage(page);
+        var em = h.Controller;
+        var control = target.Contains('/')
+            ? h.Find("PanelAll/" + target)
+            : em.PanelAll!.DescendantsAndSelf().Single(n => n.Name == target && n.ActiveInHierarchy);
+        Assert.True(control.ActiveInHierarchy, $"{target} is not on the screen");
+        Assert.True(control is not Button b || b.Interactable, $"{target} is greyed out");
+
+        var frame = h.Find($"{Overlay}/Page{page}/Frame").Bounds;
+        var card = h.Find($"{Overlay}/Page{page}/Card").Bounds;
+        var arrow = h.Find($"{Overlay}/Page{page}").Children.Single(n => n.Name.StartsWith("Arrow", StringComparison.Ordinal) && n.ActiveSelf).Bounds;
+        var lit = control.Bounds;
+
+        // The frame stands around the control.
+        Assert.True(frame.X < lit.X && frame.Y < lit.Y && frame.Right > lit.Right && frame.Bottom > lit.Bottom, $"frame {frame} misses {target} at {lit}");
+        // The card keeps clear of it, and the arrow's point reaches into the frame.
+        Assert.True(card.Bottom <= frame.Y || card.Y >= frame.Bottom, $"card {card} over frame {frame}");
+        Assert.True(arrow.Intersect(frame).Height > 0, $"arrow {arrow} does not reach the frame {frame}");
+        // Outside the card and the frame, no control of the screen lies under the arrow.
+        em.tutorialPanel!.SetActive(false);
+        h.Stage.Layout();
+        for (var y = arrow.Y + 2; y < arrow.Bottom; y += 6)
+        {
+            for (var x = arrow.X + 2; x < arrow.Right; x += 6)
+            {
+                var at = new System.Numerics.Vector2(x, y);
+                if (card.Contains(at) || frame.Contains(at))
+                {
+                    continue;
+                }
+                var hit = h.Stage.HitTest(at);
+                Assert.True(hit == null || hit == control || hit.PathFromRoot().StartsWith(control.PathFromRoot() + "/", StringComparison.Ordinal),
+                    $"the arrow lies on {hit?.PathFromRoot()} at {at}");
+            }
+        }
+        em.tutorialPanel.SetActive(true);
+        h.Stage.Layout();
+        // Nothing the card holds lies under the arrow.
+        foreach (var part in h.Find($"{Overlay}/Page{page}/Card").Children)
+        {
+            Assert.True(part.Bounds.Intersect(arrow).Width <= 0 || part.Bounds.Intersect(arrow).Height <= 0, $"the arrow lies on the card's {part.Name}");
+        }
+    }
+
+    [Theory]
+    [InlineData("US")]
+    [InlineData("Japanese")]
+    [InlineData("Korean")]
+    [InlineData("Simplified")]
+    [InlineData("Taiwan")]
+    [InlineData("HongKong")]
+    public void TheFirstSummonsPageSaysWhatItsDrawCostsAndThatCostIsWhatItTakes(string language)
+    {
+        using var h = AtPage(1);
+        var em = h.Controller;
+        em.ChangeLanguageSetting(language);
+        h.Step();
+        var text = h.Find<Label>($"{Overlay}/Page1/Card/Text").Text;
+        Assert.Contains(Torbek.Game.Data.CommonArea.Define.GACHA_NEED_POINT.ToString(System.Globalization.CultureInfo.InvariantCulture), text);
+        var before = em.player_dia_point;
+
+        h.Click($"{Overlay}/Page1/Card/Button");
+
+        Assert.Equal(before - Torbek.Game.Data.CommonArea.Define.GACHA_NEED_POINT, em.player_dia_point);
+        Assert.Equal(3, em.charaDataScriptable.param[em.gacha_result_charas[0] - 1].rarity);
     }
 
     // ---- locks --------------------------------------------------------------------------------------------
@@ -462,5 +567,51 @@ public sealed class SettingsScreensTests
         Assert.DoesNotContain(em.debugPanel.DescendantsAndSelf().OfType<Button>(), b => b.Name != "CloseButton");
         h.Click("PanelAll/debugPanel/Card/CloseButton");
         Assert.False(em.debugPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheNetworkWindowsRetryKeepsItOpenWhileStillOfflineAndClosesItOnceBack()
+    {
+        using var h = AtHomePastTutorial();
+        var em = h.Controller;
+        h.Network.IsReachable = false;
+        em.ChangePanel("HOME");
+        h.SettlePanels();
+        Assert.True(em.InternetErrorPanel!.ActiveInHierarchy);
+
+        h.Click("PanelAll/InternetErrorPanel/Card/CloseButton");
+        Assert.True(em.InternetErrorPanel.ActiveInHierarchy);
+
+        h.Network.IsReachable = true;
+        h.Click("PanelAll/InternetErrorPanel/Card/CloseButton");
+        Assert.False(em.InternetErrorPanel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    [InlineData(40, false)]
+    public void TheSettingsOpenTheDiagnosticsWithTheLatestNoteOnlyDuringTheFirstTwoLoginDays(int loginDays, bool offered)
+    {
+        using var h = AtHomePastTutorial();
+        var em = h.Controller;
+        em.login_day_num = loginDays;
+        em.DebugText("ログインに失敗しました");
+        h.Click("PanelAll/PanelHome/MenuColumn/SettingButton");
+        h.Step();
+
+        var button = h.TryFind("PanelAll/PanelSetting/Card/DebugSlot/DebugButton");
+        Assert.Equal(offered, button is { ActiveInHierarchy: true });
+        if (!offered)
+        {
+            em.OpenDebugPanel();
+            Assert.False(em.debugPanel!.ActiveSelf);
+            return;
+        }
+        Assert.Same(button, h.Click(button!));
+        h.Step();
+        Assert.True(em.debugPanel!.ActiveInHierarchy);
+        Assert.Equal("ログインに失敗しました", h.Find<Label>("PanelAll/debugPanel/Card/Content/text_debug").Text);
     }
 }

@@ -8,7 +8,8 @@ namespace Torbek.Game.Core.Screens;
 /// <summary>
 /// The bar across the top of every screen: the return button, the dia and gold counters with their plus buttons,
 /// and the music switch. Its covers (<c>PlusBlock</c>, <c>ReturnBlock</c>) are siblings laid over the buttons, never
-/// their children, so a shown cover takes the press instead of the button.
+/// their children, so a shown cover takes the press instead of the button; <c>ReturnBlock</c> also covers the back
+/// button in the title bar of the open panel.
 /// </summary>
 public static class Header
 {
@@ -60,6 +61,13 @@ public static class Header
 
         var returnBlock = header.Add(new Cover(nameof(EventManager.ReturnBlock), Color.Hex("#0A0E1EB0")) { CornerRadius = Widgets.Round })
             .At(ret.Position.X, ret.Position.Y, Theme.IconButtonSize, Theme.IconButtonSize);
+        // The open panel's own back button in its title bar leaves the screen as surely as the header's, so the
+        // return cover covers both: a battle or a reveal that covers the return leaves no way out open. The child is
+        // placed in the header's coordinates, below the header itself; the header does not clip, so it still takes
+        // the presses there.
+        var back = Widgets.TitleBackBounds;
+        returnBlock.Add(new Cover("TitleBackBlock", Color.Hex("#0A0E1EB0")) { CornerRadius = Widgets.Round })
+            .At(back.X - ret.Position.X, back.Y - ret.Position.Y, back.Width, back.Height);
         returnBlock.SetActive(false);
         em.ReturnBlock = returnBlock;
         return header;

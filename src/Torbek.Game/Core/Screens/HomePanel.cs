@@ -159,7 +159,7 @@ public static class HomePanel
         advent.OnClicked.AddListener(() => em.ChangePanel("ADVENT_SELECT"));
 
         var challenge = Cell(4, Tile("ChallengeQuestButton", Color.Hex("#6A4A1A")));
-        challenge.Add(new Picture("Art", "enemy_045")).Anchored(new Vector2(1, 1), new Vector2(1, 1), 16, 22, 150, 150);
+        challenge.Add(new Picture("Art", "enemy_000")).Anchored(new Vector2(1, 1), new Vector2(1, 1), 16, 22, 150, 150);
         Title(challenge, loc, "HOME/BUTTON_CHALLENGE");
         Subtitle(challenge, loc, "HOME/DESC_CHALLENGE");
         challenge.Add(Rim());

@@ -74,7 +74,7 @@ public static class MainScreen
         em.ElementQuestTutorialPanel = all.Add(HelpPanels.Build(em, nameof(EventManager.ElementQuestTutorialPanel), "HELP/ELEMENT_TITLE", "HELP/ELEMENT_DESC", "Art/element_1"));
         em.AdventQuestTutorialPanel = all.Add(HelpPanels.Build(em, nameof(EventManager.AdventQuestTutorialPanel), "HELP/ADVENT_TITLE", "HELP/ADVENT_DESC", "enemy_066"));
         em.TrialTutorialPanel = all.Add(HelpPanels.Build(em, nameof(EventManager.TrialTutorialPanel), "HELP/TRIAL_TITLE", "HELP/TRIAL_DESC", "Art/icon_fourstar"));
-        em.ChallengeTutorialPanel = all.Add(HelpPanels.Build(em, nameof(EventManager.ChallengeTutorialPanel), "HELP/CHALLENGE_TITLE", "HELP/CHALLENGE_DESC", "enemy_045"));
+        em.ChallengeTutorialPanel = all.Add(HelpPanels.Build(em, nameof(EventManager.ChallengeTutorialPanel), "HELP/CHALLENGE_TITLE", "HELP/CHALLENGE_DESC", "enemy_000"));
         em.HelpRankingPanel = all.Add(HelpPanels.Build(em, nameof(EventManager.HelpRankingPanel), "HELP/RANKING_TITLE", "HELP/RANKING_DESC", "Art/icon_ranking"));
         em.VentureQuestHelpPanel = all.Add(HelpPanels.Build(em, nameof(EventManager.VentureQuestHelpPanel), "HELP/VENTURE_TITLE", "HELP/VENTURE_DESC", "enemy_061"));
         em.PowerUpHelpPanel = all.Add(HelpPanels.Build(em, nameof(EventManager.PowerUpHelpPanel), "HELP/POWER_UP_TITLE", "HELP/POWER_UP_DESC", "Art/icon_power"));

@@ -100,10 +100,10 @@ public static class PlaceholderPanels
         return panel;
     }
 
-    /// <summary>The network-error window: a message and a retry button that closes it.</summary>
+    /// <summary>The network-error window: a message and a retry button that closes it once the network is back.</summary>
     public static ModalCover InternetError(EventManager em)
     {
-        var window = Widgets.Dialog(nameof(EventManager.InternetErrorPanel), em.Localization, "TITLE/NETWORK_ERROR", 600, 560, "COMMON/RETRY");
+        var window = Widgets.Dialog(nameof(EventManager.InternetErrorPanel), em.Localization, "TITLE/NETWORK_ERROR", 600, 560, "COMMON/RETRY", em.RebootGame);
         var content = window.Find("Card/Content")!;
         content.Add(new Picture("Icon", "Art/icon_ir")).Anchored(new Vector2(0.5f, 0), new Vector2(0.5f, 0), 0, 0, 110, 110);
         var message = content.Add(Widgets.Text("Message", em.Localization, "NETWORK/ERROR_DESC", Theme.BodySize));

@@ -60,6 +60,11 @@ public static class SettingsPanels
         Wide(rows, 4, Widgets.SecondaryButton("TakeoverButton", loc, "SETTING/TAKEOVER"));
         Wide(rows, 5, Widgets.SecondaryButton("LinksButton", loc, "SETTING/LINKS"));
 
+        // The diagnostics open only during the first two login days; after that the button is gone rather than dead.
+        var debugSlot = card.Add(new ShownWhile("DebugSlot", () => em.login_day_num < 3))
+            .Anchored(new Vector2(0, 1), new Vector2(0, 1), 30, -34 - (Theme.ButtonHeight - 64) / 2, 140, 64);
+        debugSlot.Add(Widgets.NeutralButton("DebugButton", loc, "DEBUG/OPEN")).Fill().OnClicked.AddListener(em.OpenDebugPanel);
+
         CloseButton(card, veil, loc);
         return veil;
     }
@@ -203,6 +208,13 @@ public static class SettingsPanels
             shown.Bind(value);
             shown.At(290, 24 + i * 70, 250, 56);
         }
+        // The game's latest diagnostic note (what the last failed request reported), written by the controller.
+        var top = 24 + lines.Length * 70;
+        content.Add(Widgets.Text("NoteName", loc, "DEBUG/NOTE", Theme.BodySize, Theme.TextMuted, TextAlign.Left)).At(28, top, 500, 44);
+        var note = content.Add(Widgets.Counter(nameof(EventManager.text_debug), Theme.SmallSize, TextAlign.Left, ""));
+        note.Wrap = true;
+        note.Bind(() => em.text_debug.Length > 0 ? em.text_debug : loc.Get("DEBUG/NOTE_NONE"));
+        note.Fill(28, top + 48, 28, 12);
         return window;
     }
 
@@ -220,4 +232,18 @@ public static class SettingsPanels
         card.Add(Widgets.NeutralButton("CloseButton", loc, "COMMON/CLOSE"))
             .Anchored(new Vector2(0.5f, 1), new Vector2(0.5f, 1), 0, -34, 300, Theme.ButtonHeight)
             .OnClicked.AddListener(() => veil.SetActive(false));
+
+    /// <summary>A holder that shows its children only while a condition holds, checked every frame.</summary>
+    private sealed class ShownWhile(string name, Func<bool> condition) : Node(name)
+    {
+        protected override void BeforeLayout(double now)
+        {
+            base.BeforeLayout(now);
+            var shown = condition();
+            foreach (var child in Children)
+            {
+                child.SetActive(shown);
+            }
+        }
+    }
 }

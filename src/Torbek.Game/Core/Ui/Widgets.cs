@@ -150,12 +150,23 @@ public static class Widgets
     /// The title bar of a full panel, just below the header: a "Back" tab on the left and the title in the middle.
     /// Children: 0 "BackButton", 1 "Title".
     /// </summary>
+    private const float BackLeft = 12;
+    private const float BackWidth = 148;
+    private const float BackHeight = 62;
+
+    /// <summary>
+    /// Where the title bar's back button stands on the screen, in virtual pixels; the same on every full panel, so one
+    /// cover laid there takes the back press of whichever panel is open.
+    /// </summary>
+    public static RectF TitleBackBounds => new(
+        Theme.Margin + BackLeft, Theme.HeaderHeight + 6 + (Theme.TitleBarHeight - BackHeight) / 2, BackWidth, BackHeight);
+
     public static FramePanel TitleBar(ILocalization loc, string titleKey, Action onBack)
     {
         var bar = Plate("TitleBar");
         bar.DockTop(Theme.TitleBarHeight, Theme.HeaderHeight + 6, Theme.Margin);
         var back = bar.Add(new GameButton("BackButton", Theme.ButtonNeutral) { CornerRadius = Round, BorderWidth = 2, Sheen = 0.12f })
-            .Anchored(new Vector2(0, 0.5f), new Vector2(0, 0.5f), 12, 0, 148, 62);
+            .Anchored(new Vector2(0, 0.5f), new Vector2(0, 0.5f), BackLeft, 0, BackWidth, BackHeight);
         back.Add(new Picture("Icon", "Art/icon_back")).Anchored(new Vector2(0, 0.5f), new Vector2(0, 0.5f), 8, 0, 46, 46);
         back.Add(Text("Label", loc, "COMMON/BACK", Theme.BodySize - 2, bold: true)).Fill(54, 0, 14, 0);
         back.OnClicked.AddListener(onBack);

@@ -1,0 +1,116 @@
+using Torbek.Testing;
+
+namespace Torbek.Desktop.Tests.Rendering;
+
+/// <summary>
+/// Screens a player reaches in the first session, drawn by the real renderer: the tutorial pages with their highlights,
+/// the settings and diagnostics, a battle half-way. Each checks it stands where the shot means it to.
+/// </summary>
+[Collection(RaylibWindowCollection.Name)]
+public sealed class PlayShots
+{
+    [SkippableTheory]
+    [InlineData("US", "en")]
+    [InlineData("Japanese", "ja")]
+    public void EveryPageOfTheFirstSession(string language, string suffix)
+    {
+        Skip.IfNot(TestDisplay.Available, TestDisplay.Missing);
+        using var h = GameHarness.Start();
+        var em = h.Controller;
+        em.ChangeLanguageSetting(language);
+        h.SettlePanels();
+        var tutorial = em.tutorialPanel!;
+        for (var page = 0; page < 5; page++)
+        {
+            h.Advance(0.5);
+            Assert.True(tutorial.ActiveInHierarchy && tutorial.GetChild(page).ActiveSelf, $"page {page} is not showing");
+            GameFrameShots.Shoot(h, $"tutorial-{page}-{suffix}.png");
+            h.Click(tutorial.GetChild(page).DescendantsAndSelf().First(n => n.Name == "Button"));
+            if (page == 1)
+            {
+                // The reveal: skip to the character's detail.
+                h.Advance(0.5);
+                GameFrameShots.Shoot(h, $"tutorial-1b-{suffix}.png");
+                em.GachaAnimeStart();
+                h.Advance(0.2);
+                em.CloseGachaPanel();
+                h.Advance(1.5);
+            }
+        }
+        h.WaitUntil(() => em.game_status == 0, 30);
+        em.ResultWin!.SetActive(false);
+        em.now_stage_id = 10;
+        HidePages(em);
+        em.ChangePanel("HOME");
+        h.Advance(0.5);
+        GameFrameShots.Shoot(h, $"tutorial-5-{suffix}.png");
+        em.tutorial_num = 7;
+        em.now_stage_id = 30;
+        HidePages(em);
+        em.ChangePanel("HOME");
+        h.Advance(0.5);
+        GameFrameShots.Shoot(h, $"tutorial-6-{suffix}.png");
+        em.tutorial_num = 8;
+        em.now_stage_id = 25;
+        HidePages(em);
+        em.ChangePanel("HOME");
+        h.Advance(0.5);
+        GameFrameShots.Shoot(h, $"tutorial-7-{suffix}.png");
+    }
+
+    [SkippableTheory]
+    [InlineData("US", "en")]
+    [InlineData("Korean", "ko")]
+    public void TheSettingsWithTheDiagnosticsButtonAndTheDiagnostics(string language, string suffix)
+    {
+        using var h = PastTutorial(language);
+        var em = h.Controller;
+        em.DebugText("ログインに失敗しました");
+        h.SettlePanels();
+        h.Click("PanelAll/PanelHome/MenuColumn/SettingButton");
+        h.Advance(0.3);
+        GameFrameShots.Shoot(h, $"settings-{suffix}.png");
+        h.Click("PanelAll/PanelSetting/Card/DebugSlot/DebugButton");
+        h.Advance(0.3);
+        GameFrameShots.Shoot(h, $"debug-{suffix}.png");
+    }
+
+    [SkippableTheory]
+    [InlineData("US", "en")]
+    [InlineData("Japanese", "ja")]
+    public void ABattleHalfWayWithBothWaysOutCovered(string language, string suffix)
+    {
+        using var h = PastTutorial(language);
+        var em = h.Controller;
+        for (var id = 11; id <= 40; id++)
+        {
+            em.userDatas.param[id - 1].level = 10;
+            em.userDatas.param[id - 1].power = 500 + 20 * id;
+        }
+        em.now_stage_id = 12;
+        em.ChangePanel("MAIN_QUEST");
+        h.SettlePanels();
+        h.Click("PanelAll/PanelQuest/BattleStartButton");
+        h.Advance(1.2);
+        Assert.Equal(1, em.game_status);
+        Assert.True(em.ReturnBlock!.ActiveInHierarchy);
+        GameFrameShots.Shoot(h, $"battle-covered-{suffix}.png");
+    }
+
+    private static GameHarness PastTutorial(string language)
+    {
+        Skip.IfNot(TestDisplay.Available, TestDisplay.Missing);
+        var h = GameHarness.Start(p => p.PastTutorialAtStart = true);
+        h.Controller.ChangeLanguageSetting(language);
+        return h;
+    }
+
+    /// <summary>A page shown by the panel change leaves the others as they are; the pages' own buttons hide them all.</summary>
+    private static void HidePages(Torbek.Game.Core.EventManager em)
+    {
+        foreach (var page in em.tutorialPanel!.Children)
+        {
+            page.SetActive(false);
+        }
+    }
+}
