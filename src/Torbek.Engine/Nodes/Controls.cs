@@ -275,6 +275,9 @@ public class ScrollView : Control
 
     public Color ScrollbarColor { get; set; } = new(255, 255, 255, 90);
 
+    /// <summary>Width in virtual pixels of the strip along the right edge that the scroll bar is drawn in.</summary>
+    public const float ScrollbarStrip = 6f;
+
     /// <summary>Normalised vertical position, 0..1 (1 = top).</summary>
     public float VerticalNormalizedPosition
     {
@@ -326,6 +329,6 @@ public class ScrollView : Control
         var viewH = b.Height;
         var barH = MathF.Max(24, viewH * viewH / (viewH + range * World.ScaleY));
         var y = b.Y + (viewH - barH) * (1 - normalized);
-        context.Rect(new RectF(b.Right - 6, y, 4, barH), ScrollbarColor, 2);
+        context.Rect(new RectF(b.Right - ScrollbarStrip, y, 4, barH), ScrollbarColor, 2);
     }
 }

@@ -82,6 +82,18 @@ public class Label : Node
     /// <summary>In a list layout, take the height the wrapped text needs instead of the node's own height.</summary>
     public bool AutoHeight { get; set; }
 
+    /// <summary>
+    /// Room in virtual pixels (X left and right, Y top and bottom) that the glyphs keep inside the nearest ancestor
+    /// that draws a frame (a panel with a fill or a border) or clips its children. The text is laid out, wrapped,
+    /// shrunk and aligned in the part of its rectangle that lies that far inside the frame; a rectangle already clear
+    /// of the frame is unchanged. Inside a clipping ancestor (a scroll view) only X applies: the text scrolls on
+    /// down; in a scroll view X counts from its scroll bar on the right. Zero (the default) for none.
+    /// </summary>
+    public Vector2 FrameInset { get; set; }
+
+    /// <summary>The rectangle the text is laid out in, in local coordinates: the node's rectangle less <see cref="FrameInset"/>.</summary>
+    public RectF TextRect => textRect;
+
     /// <summary>A drop shadow colour, or null for none.</summary>
     public Color? ShadowColor { get; set; }
 
@@ -123,12 +135,23 @@ public class Label : Node
         }
     }
 
-    protected internal override float? PreferredHeight(float width) =>
-        AutoHeight ? Relayout(FontSize, width).Height : null;
+    protected internal override float? PreferredHeight(float width)
+    {
+        if (!AutoHeight)
+        {
+            return null;
+        }
+        // The list places this label across its own width, so the parent's edges stand in for the label's.
+        var (left, _, right, _) = FrameCuts(Parent?.Bounds ?? Bounds);
+        return Relayout(FontSize, MathF.Max(0, width - left - right)).Height;
+    }
 
     protected internal override void AfterLayout()
     {
-        var r = LocalRect;
+        var (left, top, right, bottom) = FrameCuts(Bounds);
+        var own = LocalRect;
+        textRect = new RectF(own.X + left, own.Y + top, MathF.Max(0, own.Width - left - right), MathF.Max(0, own.Height - top - bottom));
+        var r = textRect;
         var em = FontSize;
         var l = Relayout(em, r.Width);
         if (ShrinkToFit && r.Width > 0 && (l.Width > r.Width + 0.5f || l.Height > r.Height + 0.5f))
@@ -169,6 +192,41 @@ public class Label : Node
         return layout;
     }
 
+    private RectF textRect;
+
+    /// <summary>
+    /// How far, in local units, the text must stay in from each side of <paramref name="bounds"/> (screen space) to keep
+    /// <see cref="FrameInset"/> inside the nearest frame: left, top, right, bottom, none negative.
+    /// </summary>
+    private (float Left, float Top, float Right, float Bottom) FrameCuts(RectF bounds)
+    {
+        if (FrameInset == Vector2.Zero)
+        {
+            return (0, 0, 0, 0);
+        }
+        var frame = Parent;
+        while (frame != null && !frame.ClipsChildren && frame is not Panel { Color.A: > 0 } && frame is not Panel { BorderWidth: > 0 })
+        {
+            frame = frame.Parent;
+        }
+        if (frame == null)
+        {
+            return (0, 0, 0, 0);
+        }
+        var f = frame.Bounds;
+        var sx = MathF.Max(0.0001f, MathF.Abs(World.ScaleX));
+        var sy = MathF.Max(0.0001f, MathF.Abs(World.ScaleY));
+        var ix = FrameInset.X * sx;
+        var iy = frame.ClipsChildren ? 0 : FrameInset.Y * sy;
+        // In a scroll view the room is kept from its scroll bar too.
+        var bar = frame is ScrollView ? ScrollView.ScrollbarStrip * MathF.Abs(frame.World.ScaleX) : 0;
+        return (
+            MathF.Max(0, f.X + ix - bounds.X) / sx,
+            MathF.Max(0, f.Y + iy - bounds.Y) / sy,
+            MathF.Max(0, bounds.Right - (f.Right - ix - bar)) / sx,
+            MathF.Max(0, bounds.Bottom - (f.Bottom - iy)) / sy);
+    }
+
     // Colour of each rune of the shown text (null: the label's colour), when colour tags were read.
     private Color?[]? runColors;
     private bool rich;
@@ -183,7 +241,7 @@ public class Label : Node
         }
         var metrics = context.Fonts.Get(Face);
         var l = layout;
-        var r = LocalRect;
+        var r = textRect;
         var total = l.Height;
         var top = VerticalAlign switch
         {

@@ -41,6 +41,7 @@ internal static class IconPainter
             case "back": icon.Back(); break;
             case "music": icon.Music(); break;
             case "lock": icon.Lock(); break;
+            case "check": icon.Check(); break;
             case "mystery": icon.Mystery(); break;
             case "speaker": icon.Speaker(on: true); break;
             case "speaker_off": icon.Speaker(on: false); break;
@@ -397,6 +398,17 @@ internal static class IconPainter
             Part(note, V(12, 84, "#FFA8D8", "#C83A8C"));
             Shine(new Ellipse(26, 71, 5, 3).Rotate(-0.4f, 26, 71), 0.6f);
             Shine(new Ellipse(66, 63, 5, 3).Rotate(-0.4f, 66, 63), 0.6f);
+        }
+
+        /// <summary>A white tick on a green disc: the chosen one of a list.</summary>
+        public void Check()
+        {
+            var disc = new Circle(48, 48, 40);
+            Shadow(disc);
+            Part(disc, Paint.Radial(40, 36, 48, Rgba.Hex("#9BEA7A"), Rgba.Hex("#2E9A3A")));
+            var tick = new Polygon(24, 50, 34, 40, 44, 52, 66, 26, 76, 36, 44, 70);
+            c.Outlined(tick, Paint.Linear(0, 26, 0, 70, Rgba.White, Rgba.Hex("#E4F4E0")), Ink, 2.5f);
+            Shine(new Ellipse(36, 26, 12, 6).Rotate(-0.5f, 36, 26), 0.45f);
         }
 
         public void Lock()

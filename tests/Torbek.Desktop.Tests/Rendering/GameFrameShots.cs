@@ -168,13 +168,16 @@ public sealed class GameFrameShots
         }
     }
 
-    /// <summary>Pixels within 40 of a colour on each channel, in rows <paramref name="top"/>..<paramref name="bottom"/>.</summary>
-    internal static int CountNear(byte[] rgba, int width, int top, int bottom, byte r, byte g, byte b)
+    /// <summary>
+    /// Pixels within 40 of a colour on each channel, in rows <paramref name="top"/>..<paramref name="bottom"/> and
+    /// columns <paramref name="left"/>..<paramref name="right"/> (all of them when right is negative).
+    /// </summary>
+    internal static int CountNear(byte[] rgba, int width, int top, int bottom, byte r, byte g, byte b, int left = 0, int right = -1)
     {
         var n = 0;
         for (var y = top; y < bottom; y++)
         {
-            for (var x = 0; x < width; x++)
+            for (var x = left; x < (right < 0 ? width : right); x++)
             {
                 var i = (y * width + x) * 4;
                 if (Math.Abs(rgba[i] - r) < 40 && Math.Abs(rgba[i + 1] - g) < 40 && Math.Abs(rgba[i + 2] - b) < 40)

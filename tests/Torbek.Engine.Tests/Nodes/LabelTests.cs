@@ -230,4 +230,55 @@ public sealed class LabelTests
 
         Assert.Equal([128, 128, 64], Glyphs(h).Select(g => (int)g.Color.A));
     }
+
+    // A frame at (100, 100) 200 x 48 and a label inside it; glyphs are 10 px wide, lines 24 px tall.
+    [Theory]
+    [InlineData("border", 0f, 110f, 104f)] // laid against the rim: pushed in 10 across, 4 down
+    [InlineData("fill", 0f, 110f, 104f)]
+    [InlineData("border", 20f, 120f, 104f)] // already 20 px in across: unchanged across
+    [InlineData("clip", 0f, 110f, 100f)] // in a clipping node only the room across applies
+    [InlineData("none", 0f, 100f, 100f)] // no frame around it: as laid out
+    public void FrameInsetKeepsTheGlyphsThatFarInsideTheNearestFrame(string frame, float labelLeft, float firstX, float y)
+    {
+        var h = StageHarness.Bare();
+        var box = h.Root.Add(new Panel("Frame").At(100, 100, 200, 48));
+        switch (frame)
+        {
+            case "border":
+                box.BorderWidth = 2;
+                break;
+            case "fill":
+                box.Color = Color.White;
+                break;
+            case "clip":
+                box.ClipsChildren = true;
+                break;
+        }
+        // A plain node between them is no frame of its own.
+        var label = box.Add(new Node("Holder")).Fill().Add(new Label("Label", "ab", 20) { FrameInset = new Vector2(10, 4), VerticalAlign = VerticalAlign.Top }.Fill(labelLeft, 0, 0, 0));
+
+        h.Step();
+
+        var glyphs = h.Stage.LastDrawList.Glyphs;
+        Assert.Equal(firstX, glyphs[0].X);
+        Assert.Equal(y, glyphs[0].Y);
+        Assert.Equal(20f, glyphs[0].EmSize);
+        Assert.Equal(label.Bounds, h.Stage.LastDrawList.Commands.Single(c => c.Kind == DrawKind.Text).Rect);
+    }
+
+    [Fact]
+    public void FrameInsetNarrowsTheWidthTheTextWrapsAndShrinksIn()
+    {
+        var h = StageHarness.Bare();
+        var box = h.Root.Add(new Panel("Frame") { BorderWidth = 2 }.At(0, 0, 100, 200));
+        var wrapped = box.Add(new Label("Wrapped", "aaaa bbbb", 20) { Wrap = true, FrameInset = new Vector2(10, 0) }.Fill());
+        var shrunk = box.Add(new Label("Shrunk", "abcdefghij", 20) { ShrinkToFit = true, FrameInset = new Vector2(10, 0) }.At(0, 100, 100, 40));
+
+        h.Step();
+
+        // 80 px of room: "aaaa bbbb" (90 px) breaks, and ten letters shrink to 8 px each.
+        Assert.Equal(2, wrapped.CurrentLayout!.LineCount);
+        Assert.True(shrunk.CurrentLayout!.Width <= 80.5f, $"{shrunk.CurrentLayout.Width} px in 80");
+        Assert.Equal(new RectF(10, 100, 80, 40), shrunk.TextRect);
+    }
 }

@@ -49,6 +49,24 @@ public sealed class FontCoverageTests
         Assert.Equal("", MissingCharacters(Fonts.Value, [("all.json", json)]));
     }
 
+    [Fact]
+    public void NoTextUsesAnEllipsisCharacterThatTheBundledFontDrawsCentred()
+    {
+        // The bundled CJK font draws U+2026 and U+22EF as dots at mid-height ("Defeated···"); texts write "..."
+        // instead, whose dots sit on the baseline in every language.
+        var folder = Path.Combine(AssetsDir, "i18n");
+        var found = new List<string>();
+        foreach (var path in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
+        {
+            using var document = JsonDocument.Parse(File.ReadAllText(path, Encoding.UTF8));
+            found.AddRange(Strings(document.RootElement)
+                .Where(text => text.Contains('\u2026', StringComparison.Ordinal) || text.Contains('\u22EF', StringComparison.Ordinal))
+                .Select(text => $"{Path.GetFileName(path)}: {text}"));
+        }
+
+        Assert.True(found.Count == 0, string.Join("\n", found));
+    }
+
     /// <summary>
     /// Characters of every string value and key in the files that a face lacks, one line per face, or "" when all
     /// are covered. Line breaks and tabs are layout controls, not glyphs.

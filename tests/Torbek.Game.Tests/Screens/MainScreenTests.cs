@@ -88,9 +88,10 @@ public sealed class MainScreenTests
     {
         var r = new Rig();
         var children = r.All.Children.ToList();
-        // Two lie where they must be drawn: the summon screen under the windows it opens, the animation panel over
-        // the gacha area. The others follow the close list.
-        var moved = new[] { r.Em.PanelGachaConf, r.Em.PanelGacha };
+        // Some lie where they must be drawn: the summon screen under the windows it opens, the animation panel over
+        // the gacha area, the footer above every main panel (see the next test) and the network-error window above
+        // the footer. The others follow the close list.
+        var moved = new[] { r.Em.PanelGachaConf, r.Em.PanelGacha, r.Em.HooterArea, r.Em.InternetErrorPanel };
         var indices = r.Em.MainPanels.Where(p => !moved.Contains(p)).Select(p => children.IndexOf(p!)).ToArray();
 
         Assert.All(r.Em.MainPanels, p => Assert.Contains(p!, children));
@@ -104,6 +105,7 @@ public sealed class MainScreenTests
         }
         Assert.Equal(children.IndexOf(r.Em.GachaArea!) + 1, children.IndexOf(r.Em.PanelGacha!));
         Assert.True(children.IndexOf(r.Em.GachaResult!) > children.IndexOf(r.Em.PanelGacha!));
+        Assert.True(children.IndexOf(r.Em.InternetErrorPanel!) > children.IndexOf(r.Em.HooterArea!), "the network-error window is drawn under the footer");
     }
 
     [Fact]
@@ -256,19 +258,17 @@ public sealed class MainScreenTests
     }
 
     [Fact]
-    public void PanelsDrawnAfterTheFooterLeaveItUncovered()
+    public void TheFooterIsDrawnAboveEveryOtherMainPanelAndBelowTheHeader()
     {
         var r = new Rig();
         var children = r.All.Children.ToList();
-        var footerIndex = children.IndexOf(r.Em.HooterArea!);
-        r.Em.HooterArea!.SetActive(true);
-        foreach (var panel in r.Em.MainPanels.Where(p => children.IndexOf(p!) > footerIndex && p is not ModalCover))
-        {
-            panel!.SetActive(true);
-            r.H.Stage.Layout();
-            Assert.True(panel.Bounds.Bottom <= r.Em.HooterArea.Bounds.Y + 0.5f, $"{panel.Name} reaches {panel.Bounds.Bottom}");
-            panel.SetActive(false);
-        }
+        var footer = children.IndexOf(r.Em.HooterArea!);
+        var header = children.IndexOf(r.All.FindChild("Header")!);
+
+        // The network-error window is modal: like every other window it stands over the footer.
+        Assert.All(r.Em.MainPanels.Where(p => p != r.Em.HooterArea && p != r.Em.InternetErrorPanel), p => Assert.True(children.IndexOf(p!) < footer, $"{p!.Name} is drawn over the footer"));
+        Assert.True(children.IndexOf(r.Em.InternetErrorPanel!) > footer);
+        Assert.True(footer < header);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Torbek.Engine.Drawing;
 using Torbek.Engine.Nodes;
 using Torbek.Game.Core;
+using Torbek.Game.Core.Screens;
 using Torbek.Game.Core.State;
 using Torbek.Testing;
 
@@ -382,6 +383,62 @@ public sealed class SettingsScreensTests
         Assert.Contains("召喚", texts);
         Assert.DoesNotContain("MainQuest", texts);
         Assert.Equal("\"Japanese\"", h.SaveStore.Committed["language"]);
+    }
+
+    /// <summary>The codes of the language buttons whose current-language mark is shown, and their fill colours.</summary>
+    private static (List<string> Marked, Dictionary<string, Torbek.Engine.Drawing.Color> Fills) LanguageMarks(GameHarness h)
+    {
+        var marked = new List<string>();
+        var fills = new Dictionary<string, Torbek.Engine.Drawing.Color>();
+        foreach (var (code, _) in SettingsPanels.Languages)
+        {
+            var button = h.Find<Panel>("PanelAll/PanelLanguage/Card/Buttons/Language" + code);
+            fills[code] = button.Color;
+            if (h.Find(button.PathFromRoot() + "/CurrentMark").ActiveInHierarchy)
+            {
+                marked.Add(code);
+            }
+        }
+        return (marked, fills);
+    }
+
+    [Fact]
+    public void TheLanguageWindowMarksTheCurrentLanguageAndTheMarkFollowsAChange()
+    {
+        using var h = AtHomePastTutorial();
+        var em = h.Controller;
+        foreach (var (code, _) in SettingsPanels.Languages)
+        {
+            em.ChangeLanguageSetting(code);
+            em.OpenLanguage();
+            h.Step();
+
+            var (marked, fills) = LanguageMarks(h);
+            Assert.Equal([code], marked);
+            // The marked button is lit in a colour no other button has.
+            Assert.All(fills.Where(f => f.Key != code), f => Assert.NotEqual(fills[code], f.Value));
+            em.PanelLanguage!.SetActive(false);
+        }
+
+        // A code without a table of its own shows English, and marks it.
+        em.ChangeLanguageSetting("FR");
+        em.OpenLanguage();
+        h.Step();
+        Assert.Equal(["US"], LanguageMarks(h).Marked);
+        em.PanelLanguage!.SetActive(false);
+
+        // A change while the window stands moves the mark at the next frame.
+        em.OpenLanguage();
+        em.ChangeLanguageSetting("Korean");
+        h.Step();
+        Assert.Equal(["Korean"], LanguageMarks(h).Marked);
+
+        // A change by its button closes the window; opened again, it marks the new language.
+        ClickAndSettle(h, "PanelAll/PanelLanguage/Card/Buttons/LanguageTaiwan");
+        Assert.False(em.PanelLanguage!.ActiveSelf);
+        em.OpenLanguage();
+        h.Step();
+        Assert.Equal(["Taiwan"], LanguageMarks(h).Marked);
     }
 
     // ---- terms of service ----------------------------------------------------------------------------------

@@ -9,7 +9,8 @@ namespace Torbek.Game.Core.Screens;
 /// <summary>
 /// The locks over the features a new player has not reached: a dark veil with a padlock and the stage that opens
 /// it, laid exactly over the button as its later sibling, so it takes the button's presses while shown. The
-/// controller's <c>CheckBlock</c> shows and lifts them.
+/// controller's <c>CheckBlock</c> shows and lifts them. On a footer tab the stage takes the place of the tab's name,
+/// which hides while the lock is shown: the two would print over each other in the same strip.
 /// </summary>
 public static class LockCovers
 {
@@ -19,16 +20,16 @@ public static class LockCovers
         var home = em.PanelHome ?? throw new InvalidOperationException("The home panel is built before its locks.");
         var footer = em.HooterArea ?? throw new InvalidOperationException("The footer is built before its locks.");
         em.BlockChallenge = Over(em, home, "ChallengeQuestButton", nameof(EventManager.BlockChallenge), "LOCK/STAGE_10", 14);
-        em.BlockPowerUp = Over(em, footer, "PowerUpButton", nameof(EventManager.BlockPowerUp), "LOCK/STAGE_20", Theme.Radius);
+        em.BlockPowerUp = Over(em, footer, "PowerUpButton", nameof(EventManager.BlockPowerUp), "LOCK/STAGE_20", Theme.Radius, replacesLabel: true);
         em.BlockVenture = Over(em, home, "VentureQuestButton", nameof(EventManager.BlockVenture), "LOCK/STAGE_20", 14);
         em.BlockElement = Over(em, home, "ElementQuestButton", nameof(EventManager.BlockElement), "LOCK/STAGE_30", 14);
-        em.BlockRelic = Over(em, footer, "RelicButton", nameof(EventManager.BlockRelic), "LOCK/STAGE_30", Theme.Radius);
+        em.BlockRelic = Over(em, footer, "RelicButton", nameof(EventManager.BlockRelic), "LOCK/STAGE_30", Theme.Radius, replacesLabel: true);
     }
 
-    private static Cover Over(EventManager em, Node parent, string buttonName, string name, string hintKey, float radius)
+    private static Cover Over(EventManager em, Node parent, string buttonName, string name, string hintKey, float radius, bool replacesLabel = false)
     {
         var button = parent.FindChild(buttonName) ?? throw new InvalidOperationException($"No {buttonName} under {parent.Name}.");
-        var cover = parent.Add(new Cover(name, Color.Hex("#05081AC8")) { CornerRadius = radius });
+        var cover = parent.Add(new LockCover(name, replacesLabel ? button.FindChild("Label") : null) { CornerRadius = radius });
         (cover.AnchorMin, cover.AnchorMax, cover.Pivot, cover.Position, cover.Size) =
             (button.AnchorMin, button.AnchorMax, button.Pivot, button.Position, button.Size);
         cover.Add(new Picture("Icon", "Art/icon_lock")).Anchored(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), 0, -16, 64, 64);
@@ -36,5 +37,20 @@ public static class LockCovers
         hint.ShadowColor = Color.Black;
         hint.DockBottom(30, 10, 6);
         return cover;
+    }
+
+    /// <summary>A lock's cover; while it is shown, the node it replaces (a tab's name) is hidden.</summary>
+    private sealed class LockCover : Cover
+    {
+        private readonly Node? replaces;
+
+        public LockCover(string name, Node? replaces)
+            : base(name, Color.Hex("#05081AC8"))
+        {
+            this.replaces = replaces;
+            replaces?.SetActive(!ActiveSelf);
+        }
+
+        protected override void OnActiveChanged(bool active) => replaces?.SetActive(!active);
     }
 }

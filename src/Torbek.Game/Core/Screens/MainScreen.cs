@@ -7,9 +7,10 @@ namespace Torbek.Game.Core.Screens;
 
 /// <summary>
 /// Builds the game's screen tree under the stage root and hands every object the controller uses to its fields.
-/// The root panel <c>PanelAll</c> holds, in draw order: the 25 main panels in the order the controller closes
-/// them (the feature locks inside the home panel and the footer) but for the summon screen, which lies under the
-/// windows it opens, and the animation panel, which lies over the gacha area; the header, the tutorial layer, the help windows,
+/// The root panel <c>PanelAll</c> holds, in draw order: the main panels in the order the controller closes them
+/// (the feature locks inside the home panel) but for the summon screen, which lies under the windows it opens, and
+/// the animation panel, which lies over the gacha area; then the footer above them all (with its locks) and the
+/// network-error window above the footer; the header, the tutorial layer, the help windows,
 /// the review and settings windows, the message window, the terms windows and the two fades.
 /// Everything starts hidden except the header; the controller's start-up opens the home panel.
 /// </summary>
@@ -21,7 +22,7 @@ public static class MainScreen
         var all = em.Stage.Root.Add(new Node(nameof(EventManager.PanelAll)).Fill());
         em.PanelAll = all;
 
-        // The main panels, in close-list order. Panels built after the footer stop short of it.
+        // The main panels, in close-list order.
         em.PanelShop = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.PanelShop), "TITLE/SHOP", "bg_shop"));
         em.ResultElementLose = all.Add(Battle.ResultWindows.ElementLose(em));
         em.ResultChallenge = all.Add(PlaceholderPanels.Window(em, nameof(EventManager.ResultChallenge), "TITLE/RESULT_CHALLENGE"));
@@ -53,12 +54,19 @@ public static class MainScreen
         Torbek.Game.Gacha.Screens.GachaResultScreens.FillTen(em, gachaResult10);
         em.GachaResult10 = gachaResult10;
         em.PanelCharaDetail = all.Add(GrowthScreens.CharaDetail(em));
-        em.HooterArea = all.Add(Footer.Build(em, out var adsBadge2));
-        em.PanelVentureQuestSelect = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.PanelVentureQuestSelect), "TITLE/VENTURE_SELECT", "bg_element_2", bottomInset: Theme.FooterHeight));
-        em.InternetErrorPanel = all.Add(PlaceholderPanels.InternetError(em));
-        var trial = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.PanelTrial), "TITLE/TRIAL", "bg_element_4", bottomInset: Theme.FooterHeight));
+        var footer = Footer.Build(em, out var adsBadge2);
+        em.HooterArea = footer;
+        em.PanelVentureQuestSelect = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.PanelVentureQuestSelect), "TITLE/VENTURE_SELECT", "bg_element_2"));
+        var internetError = PlaceholderPanels.InternetError(em);
+        em.InternetErrorPanel = internetError;
+        var trial = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.PanelTrial), "TITLE/TRIAL", "bg_element_4"));
         GrowthScreens.TrialParty(em, trial);
         em.PanelTrial = trial;
+        // The footer keeps its place in the close list but is drawn after every main panel: the summon tab stands
+        // above the bar, so a panel drawn later would cover its top even when it stops at the bar.
+        all.Add(footer);
+        // The network-error window is modal: it stands over the footer too.
+        all.Add(internetError);
         em.BadgeAdsGacha = [adsBadge0, adsBadge1, adsBadge2];
 
         all.Add(Header.Build(em));

@@ -14,8 +14,8 @@ namespace Torbek.Game.Core.Screens;
 public static class PlaceholderPanels
 {
     /// <summary>A full panel whose back button returns home.</summary>
-    public static Panel Screen(EventManager em, string name, string titleKey, string background, bool withFooter = true, float bottomInset = 0) =>
-        Widgets.FullPanel(name, em.Localization, titleKey, background, () => em.ChangePanel("HOME"), withFooter, bottomInset);
+    public static Panel Screen(EventManager em, string name, string titleKey, string background, bool withFooter = true) =>
+        Widgets.FullPanel(name, em.Localization, titleKey, background, () => em.ChangePanel("HOME"), withFooter);
 
     /// <summary>A modal window with an empty "Content" node and a close button that hides it.</summary>
     public static ModalCover Window(EventManager em, string name, string titleKey, float height = 760) =>

@@ -69,7 +69,10 @@ public static class SettingsPanels
         return veil;
     }
 
-    /// <summary><c>PanelLanguage</c>: one button per language, each named in its own script, and a close button.</summary>
+    /// <summary>
+    /// <c>PanelLanguage</c>: one button per language, each named in its own script, and a close button. The button of
+    /// the language on screen is lit and ticked ("CurrentMark"), read every frame, so the mark follows a change at once.
+    /// </summary>
     public static ModalCover Language(EventManager em)
     {
         var loc = em.Localization;
@@ -78,12 +81,42 @@ public static class SettingsPanels
         for (var i = 0; i < Languages.Count; i++)
         {
             var (code, key) = Languages[i];
-            var button = list.Add(Widgets.SecondaryButton("Language" + code, loc, key))
+            // Codes that name the same table (any unknown code is English) mark the same button.
+            var button = list.Add(new LanguageButton("Language" + code,
+                    () => EventManager.LocalisationNameFor(em.LanguageCode) == EventManager.LocalisationNameFor(code)))
                 .Anchored(new Vector2(0.5f, 0), new Vector2(0.5f, 0), 0, i * 104, 440, Theme.ButtonHeight);
+            var label = button.Add(Widgets.Text("Label", loc, key, Theme.HeadingSize, bold: true));
+            label.ShadowColor = Theme.Shadow;
+            // The same inset on both sides keeps the names centred clear of the tick.
+            label.Fill(LanguageButton.MarkInset, 0, LanguageButton.MarkInset, 0);
+            button.Add(new Picture("CurrentMark", "Art/icon_check"))
+                .Anchored(new Vector2(0, 0.5f), new Vector2(0, 0.5f), 14, 0, 52, 52);
             button.OnClicked.AddListener(() => em.ChangeLanguage(code));
         }
         CloseButton(card, veil, loc);
         return veil;
+    }
+
+    /// <summary>A language button: blue, or orange with a pale gold rim and the tick while its language is on screen.</summary>
+    private sealed class LanguageButton : GameButton
+    {
+        /// <summary>Room left of the name for the tick, and right of it for balance, in virtual pixels.</summary>
+        public const float MarkInset = 74;
+
+        private readonly Func<bool> isCurrent;
+
+        public LanguageButton(string name, Func<bool> isCurrent)
+            : base(name, Theme.ButtonSecondary) => this.isCurrent = isCurrent;
+
+        protected override void BeforeLayout(double now)
+        {
+            base.BeforeLayout(now);
+            var current = isCurrent();
+            Color = current ? Theme.ButtonPrimary : Theme.ButtonSecondary;
+            BorderColor = current ? Theme.GoldLight : Theme.Gold;
+            BorderWidth = current ? 5 : Theme.Border;
+            FindChild("CurrentMark")?.SetActive(current);
+        }
     }
 
     /// <summary><c>PanelTermOfService</c>: the terms themselves, in a scrolling well, and a close button.</summary>
@@ -92,7 +125,8 @@ public static class SettingsPanels
         var loc = em.Localization;
         var window = Widgets.Dialog(nameof(EventManager.PanelTermOfService), loc, "TERMS/TITLE", 660, 1080);
         var content = window.Find("Card/Content")!;
-        var scroll = content.Add(new ScrollView("Scroll")).Fill(20, 16, 14, 16);
+        // The text keeps its own margin inside the scroll view, and clear of its scroll bar.
+        var scroll = content.Add(new ScrollView("Scroll")).Fill(10, 16, 4, 16);
         var text = Widgets.Text("Text", loc, "TERMS/BODY", Theme.SmallSize + 2, align: TextAlign.Left);
         text.Wrap = true;
         text.ShrinkToFit = false;

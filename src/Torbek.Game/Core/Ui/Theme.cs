@@ -60,6 +60,9 @@ public static class Theme
     public const float Border = 3f;
     public const float Gap = 16f;
 
+    /// <summary>The least room between a text's glyphs and the frame it sits in (plate, button, chip, well), in virtual pixels.</summary>
+    public const float TextInset = 10f;
+
     /// <summary>Inset of the content of a panel from the screen's sides.</summary>
     public const float Margin = 16f;
 

@@ -18,7 +18,14 @@ public static class Widgets
 
     // ---- texts -------------------------------------------------------------------------------------------
 
-    /// <summary>A text bound to a localisation key; it shrinks to fit its rectangle.</summary>
+    /// <summary>
+    /// The room every text keeps inside its frame (plate, button, chip, well, scroll view) so that no language's longest
+    /// caption touches the rim: across, <see cref="Theme.TextInset"/>; down, the text's lines stay within the frame,
+    /// where the font's own leading keeps the glyphs off the rim (a small tag would otherwise shrink its text).
+    /// </summary>
+    public static readonly Vector2 TextFrameInset = new(Theme.TextInset, 0);
+
+    /// <summary>A text bound to a localisation key; it shrinks to fit its rectangle, kept clear of its frame.</summary>
     public static Label Text(string name, ILocalization loc, string key, float size = Theme.BodySize, Color? color = null,
         TextAlign align = TextAlign.Center, bool bold = false)
     {
@@ -28,6 +35,7 @@ public static class Widgets
             Align = align,
             Face = bold ? FontFace.Bold : FontFace.Regular,
             ShrinkToFit = true,
+            FrameInset = TextFrameInset,
         };
         label.Bind(() => loc.Get(key));
         return label;
@@ -41,7 +49,7 @@ public static class Widgets
         return label;
     }
 
-    /// <summary>A text the code writes (counters, names): bold, shadowed, starting as <paramref name="initial"/>.</summary>
+    /// <summary>A text the code writes (counters, names): bold, shadowed, starting as <paramref name="initial"/>, kept clear of its frame.</summary>
     public static Label Counter(string name, float size = Theme.CounterSize, TextAlign align = TextAlign.Right, string initial = "0") =>
         new(name, initial, size)
         {
@@ -50,6 +58,7 @@ public static class Widgets
             Align = align,
             ShrinkToFit = true,
             ShadowColor = Theme.Shadow,
+            FrameInset = TextFrameInset,
         };
 
     // ---- plates ------------------------------------------------------------------------------------------
@@ -191,17 +200,17 @@ public static class Widgets
     /// <summary>
     /// A full panel: a background picture under a dim veil, the title bar and an empty "Content" node between the
     /// title bar and the footer (or the screen's bottom when <paramref name="withFooter"/> is false). Hidden.
-    /// Pass <paramref name="bottomInset"/> for a panel drawn after the footer, so it leaves the footer uncovered.
+    /// The panel fills the screen; the footer is drawn above every main panel.
     /// </summary>
     public static Panel FullPanel(string name, ILocalization loc, string titleKey, string background, Action onBack,
-        bool withFooter = true, float bottomInset = 0)
+        bool withFooter = true)
     {
         var panel = new Panel(name);
-        panel.Fill(0, 0, 0, bottomInset);
+        panel.Fill();
         panel.Add(Background(background));
         panel.Add(new Panel("Dim", Theme.BackgroundDim).Fill());
         panel.Add(TitleBar(loc, titleKey, onBack));
-        var bottom = (withFooter ? Theme.FooterHeight - bottomInset : 0) + Theme.Gap;
+        var bottom = (withFooter ? Theme.FooterHeight : 0) + Theme.Gap;
         panel.Add(ContentWell()).Fill(Theme.Margin, Theme.HeaderHeight + 6 + Theme.TitleBarHeight + Theme.Gap, Theme.Margin, bottom);
         panel.SetActive(false);
         return panel;

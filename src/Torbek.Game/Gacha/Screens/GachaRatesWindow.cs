@@ -105,6 +105,7 @@ public static class GachaRatesWindow
             Face = bold ? FontFace.Bold : FontFace.Regular,
             Wrap = true,
             ShrinkToFit = true,
+            FrameInset = Widgets.TextFrameInset,
         };
         label.Bind(text);
         return label;
