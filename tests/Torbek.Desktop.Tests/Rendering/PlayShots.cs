@@ -97,6 +97,104 @@ public sealed class PlayShots
         GameFrameShots.Shoot(h, $"battle-covered-{suffix}.png");
     }
 
+    /// <summary>The screens of docs/screenshots a played game shows, by file name: the language and how to get there.</summary>
+    public static TheoryData<string, string, string> PlayedScreens => new()
+    {
+        { "home-en.png", "US", "home" }, { "home-ja.png", "Japanese", "home" }, { "home-ko.png", "Korean", "home" },
+        { "home-zh-tw.png", "Taiwan", "home" }, { "gacha-en.png", "US", "gacha" }, { "gacha-ko.png", "Korean", "gacha" },
+        { "battle-main-pre-en.png", "US", "main" }, { "battle-challenge-pre-en.png", "US", "challenge" },
+        { "battle-log-ja.png", "Japanese", "log" }, { "battle-log-end-en.png", "US", "end" },
+        { "result-win-en.png", "US", "win" }, { "result-lose-ja.png", "Japanese", "lose" },
+        { "gacha-reveal-en.png", "US", "reveal" }, { "element-help-en.png", "US", "help" }, { "element-help-ja.png", "Japanese", "help" },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(PlayedScreens))]
+    public void AScreenOfAPlayedGame(string file, string language, string screen)
+    {
+        using var h = PastTutorial(language);
+        var em = h.Controller;
+        // A few weeks in: heroes of every element owned, some stages cleared.
+        for (var id = 11; id <= 46; id++)
+        {
+            em.userDatas.param[id - 1].level = 12;
+            em.userDatas.param[id - 1].power = 600 + 25 * id;
+        }
+        em.now_stage_id = screen == "lose" ? 140 : 17;
+        em.player_dia_point = 12_450;
+        em.userPrefDatas.player_gold = 48_300;
+        h.SettlePanels();
+        var shown = screen switch
+        {
+            "home" => Open(h, "HOME"),
+            "gacha" => Open(h, "GACHA"),
+            "main" => Open(h, "MAIN_QUEST"),
+            "challenge" => Open(h, "CHALLENGE_QUEST"),
+            "log" => Battle(h, 0.9),
+            "reveal" => Reveal(h),
+            "help" => Help(h),
+            _ => Battle(h, 30),
+        };
+        if (screen == "win")
+        {
+            Assert.True(em.ResultWin!.ActiveInHierarchy);
+        }
+        else if (screen == "end")
+        {
+            em.ResultWin!.SetActive(false);
+            h.Step();
+        }
+        else if (screen == "lose")
+        {
+            Assert.True(em.ResultLose!.ActiveInHierarchy);
+        }
+        Assert.True(shown.ActiveInHierarchy, $"{shown.Name} is not shown for {file}");
+        GameFrameShots.Shoot(h, file);
+    }
+
+    private static Torbek.Engine.Nodes.Node Open(GameHarness h, string mode)
+    {
+        var em = h.Controller;
+        em.ChangePanel(mode);
+        h.SettlePanels();
+        em.ChallengeTutorialPanel!.SetActive(false);
+        return mode switch
+        {
+            "HOME" => em.PanelHome!,
+            "GACHA" => em.PanelGachaConf!,
+            _ => em.PanelQuest!,
+        };
+    }
+
+    private static Torbek.Engine.Nodes.Node Battle(GameHarness h, double seconds)
+    {
+        var em = h.Controller;
+        Open(h, "MAIN_QUEST");
+        h.Click("PanelAll/PanelQuest/BattleStartButton");
+        h.Advance(seconds);
+        return em.PanelQuest!;
+    }
+
+    private static Torbek.Engine.Nodes.Node Reveal(GameHarness h)
+    {
+        var em = h.Controller;
+        Open(h, "GACHA");
+        em.CheckGacha(1);
+        h.Advance(0.4);
+        em.GachaAnimeStart();
+        h.Advance(0.6);
+        return em.PanelGacha!;
+    }
+
+    private static Torbek.Engine.Nodes.Node Help(GameHarness h)
+    {
+        var em = h.Controller;
+        Open(h, "HOME");
+        em.OpenHelpPanel("ELEMENT_SELECT");
+        h.Advance(0.3);
+        return em.ElementQuestTutorialPanel!;
+    }
+
     private static GameHarness PastTutorial(string language)
     {
         Skip.IfNot(TestDisplay.Available, TestDisplay.Missing);
