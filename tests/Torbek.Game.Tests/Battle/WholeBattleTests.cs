@@ -231,6 +231,7 @@ public sealed class WholeBattleTests
             Assert.True(presses < 2000, "the battle never ended");
         }
         Assert.True(presses > 4);
+        Assert.Equal(1, h.Find("PanelAll/Header/ReturnBlock/TitleBackBlock").Alpha);
         h.Advance(0.1);
         Assert.True(em.PanelQuest!.ActiveSelf);
         Assert.Equal("MAIN_QUEST", em.QUEST_MODE);

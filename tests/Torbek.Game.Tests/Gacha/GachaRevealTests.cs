@@ -128,6 +128,8 @@ public sealed class GachaRevealTests
 
         var hit = h.Click("PanelAll/Header/ReturnButton");
         Assert.Same(em.ReturnBlock, hit);
+        // The reveal has no title bar: the cover's part over its back spot leaves no shade there.
+        Assert.Equal(0, h.Find("PanelAll/Header/ReturnBlock/TitleBackBlock").Alpha);
         h.SettlePanels();
         Assert.True(em.PanelGacha!.ActiveInHierarchy);
         Assert.False(em.PanelHome!.ActiveSelf);

@@ -66,10 +66,40 @@ public static class Header
         // placed in the header's coordinates, below the header itself; the header does not clip, so it still takes
         // the presses there.
         var back = Widgets.TitleBackBounds;
-        returnBlock.Add(new Cover("TitleBackBlock", Color.Hex("#0A0E1EB0")) { CornerRadius = Widgets.Round })
+        returnBlock.Add(new TitleBackCover(em) { CornerRadius = Widgets.Round })
             .At(back.X - ret.Position.X, back.Y - ret.Position.Y, back.Width, back.Height);
         returnBlock.SetActive(false);
         em.ReturnBlock = returnBlock;
         return header;
+    }
+
+    /// <summary>
+    /// The part of the return cover over the title bar's back button. It takes the presses there whatever is open,
+    /// but dims the spot only while an open panel has its back button there, so a screen without a title bar (the
+    /// summon reveal) shows no stray shade.
+    /// </summary>
+    private sealed class TitleBackCover(EventManager em) : Cover("TitleBackBlock", Color.Hex("#0A0E1EB0"))
+    {
+        private Node[]? backButtons;
+
+        protected override void BeforeLayout(double now)
+        {
+            base.BeforeLayout(now);
+            Alpha = BackButtonShown() ? 1 : 0;
+        }
+
+        private bool BackButtonShown()
+        {
+            // The panels are all built before the first frame that shows this cover.
+            backButtons ??= em.MainPanels.Select(p => p?.Find("TitleBar/BackButton")).OfType<Node>().ToArray();
+            foreach (var button in backButtons)
+            {
+                if (button.ActiveInHierarchy)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
     }
 }
