@@ -35,7 +35,7 @@ public sealed class TorbekGame
         Stage.AddFrameEnd(services.SaveStore.Commit);
         Stage.AddFrameHook(() => Controller.UpdateShopButton((float)Stage.Clock.DeltaTime));
         Controller.Start();
-        if (services.SaveStore.Recovery is { } recovery)
+        foreach (var recovery in services.SaveStore.Recoveries)
         {
             NoticeDialog.Show(Stage.Root, "SaveRecoveryNotice", Localization.Get("COMMON/SAVE_RECOVERED_TITLE"),
                 string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.Get("COMMON/SAVE_RECOVERED_DESC"), recovery.MovedTo),

@@ -19,11 +19,48 @@ public interface ISaveStore
     /// <summary>Writes every save since the last commit in one transaction. Called at frame end and on quit.</summary>
     void Commit();
 
-    /// <summary>Set when the stored file could not be read at start: it was moved aside and the game starts fresh.</summary>
-    SaveRecovery? Recovery { get; }
+    /// <summary>Forgets every save since the last commit: the frame that made them did not finish.</summary>
+    void DiscardPending();
+
+    /// <summary>
+    /// What was kept aside since start: a damaged file moved aside, or a copy of the file kept before a stored value
+    /// that no longer reads was replaced. The player is told of each.
+    /// </summary>
+    IReadOnlyList<SaveRecovery> Recoveries { get; }
+
+    /// <summary>Why progress is not being saved right now (the file cannot be used, or commits fail); null while saving works.</summary>
+    SaveProblem? Problem { get; }
 }
 
-/// <summary>What happened to a save file that could not be read.</summary>
-/// <param name="MovedTo">Where the unreadable file now lies.</param>
+/// <summary>What happened to a save file (or settings file) that could not be read.</summary>
+/// <param name="MovedTo">Where the unreadable file, or the copy kept of it, now lies.</param>
 /// <param name="Reason">Why it could not be read, for the player and the log.</param>
 public sealed record SaveRecovery(string MovedTo, string Reason);
+
+/// <summary>Why a store cannot write, as far as the player can do something about it.</summary>
+public enum SaveProblemKind
+{
+    /// <summary>Another program holds the file (or it is busy).</summary>
+    Locked,
+
+    /// <summary>The file or its folder is read-only.</summary>
+    ReadOnly,
+
+    /// <summary>The file or its folder may not be opened by this user.</summary>
+    NoPermission,
+
+    /// <summary>The disk (or the user's quota) is full.</summary>
+    DiskFull,
+
+    /// <summary>Something that is not a plain file stands where the file should be (a folder, a pipe, a broken link).</summary>
+    NotAFile,
+
+    /// <summary>The device reported an input/output error.</summary>
+    IoError,
+
+    /// <summary>Any other failure to write.</summary>
+    Other,
+}
+
+/// <summary>A store's current failure to save: what kind, which file, and the system's own words.</summary>
+public sealed record SaveProblem(SaveProblemKind Kind, string File, string Detail);

@@ -16,6 +16,12 @@ public interface ISettingsStore
 
     /// <summary>Writes the store if anything changed since it was last written (on quit).</summary>
     void Flush();
+
+    /// <summary>Set when the file could not be read at start: where it was kept, and why.</summary>
+    SaveRecovery? Recovery { get; }
+
+    /// <summary>Why the settings are not being written right now; null while writing works.</summary>
+    SaveProblem? Problem { get; }
 }
 
 /// <summary>Settings in memory, for tests.</summary>
@@ -31,6 +37,11 @@ public sealed class MemorySettingsStore : ISettingsStore
     public void Flush()
     {
     }
+
+    /// <summary>What the store reports; tests set these to see the notices.</summary>
+    public SaveRecovery? Recovery { get; set; }
+
+    public SaveProblem? Problem { get; set; }
 }
 
 /// <summary>

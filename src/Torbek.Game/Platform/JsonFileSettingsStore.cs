@@ -52,6 +52,8 @@ public sealed class JsonFileSettingsStore : ISettingsStore
     /// <summary>Set when the file could not be read at start.</summary>
     public SaveRecovery? Recovery { get; }
 
+    public SaveProblem? Problem { get; private set; }
+
     public string? GetString(string key) => values.TryGetValue(key, out var v) ? v : null;
 
     public void SetString(string key, string value)

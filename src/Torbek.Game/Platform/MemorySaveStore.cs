@@ -6,7 +6,13 @@ public sealed class MemorySaveStore : ISaveStore
     private readonly Dictionary<string, string> committed = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> pending = new(StringComparer.Ordinal);
 
-    public SaveRecovery? Recovery => null;
+    /// <summary>What the store reports as kept aside; tests add to it to see the notices.</summary>
+    public List<SaveRecovery> KeptAside { get; } = new();
+
+    public IReadOnlyList<SaveRecovery> Recoveries => KeptAside;
+
+    /// <summary>The failure the store reports; tests set it to see the notices.</summary>
+    public SaveProblem? Problem { get; set; }
 
     /// <summary>Number of commits that wrote something.</summary>
     public int CommitCount { get; private set; }
@@ -43,6 +49,8 @@ public sealed class MemorySaveStore : ISaveStore
         pending.Clear();
         CommitCount++;
     }
+
+    public void DiscardPending() => pending.Clear();
 
     /// <summary>Puts raw JSON under a key as if an earlier run had saved it.</summary>
     public void Seed(string key, string json) => committed[key] = json;

@@ -47,6 +47,12 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
 
     public SaveRecovery? Recovery { get; }
 
+    public IReadOnlyList<SaveRecovery> Recoveries => Recovery is { } r ? [r] : [];
+
+    public SaveProblem? Problem { get; private set; }
+
+    public void DiscardPending() => pending.Clear();
+
     private SqliteConnection OpenAndRead()
     {
         var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString());
