@@ -429,7 +429,6 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
                 throw;
             }
         }
-        upsert = f.Prepare(Upsert);
         checkpointer = new SaveCheckpointer(Path, Log);
         readyToWrite = true;
     }
@@ -516,6 +515,13 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         try
         {
             PrepareToWrite();
+            if (upsert == null)
+            {
+                // Reading the schema first makes SQLite notice a table another connection changed; preparing
+                // alone would use the layout it remembers.
+                file.Scalar("SELECT count(*) FROM sqlite_schema;");
+                upsert = file.Prepare(Upsert);
+            }
             file.Exec("BEGIN IMMEDIATE;");
             foreach (var (key, value) in pending)
             {
@@ -529,6 +535,9 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         catch (SqliteException e)
         {
             file.RollBackQuietly();
+            // Prepared again next time: a statement whose table changed under it may not recover by itself.
+            upsert?.Dispose();
+            upsert = null;
             // The writes stay pending; a later frame tries again (a lock goes away, a full disk may clear).
             Fail(SaveFiles.KindOf(e, folder), e.Message);
             retryAt = Stopwatch.GetTimestamp() + (long)(tuning.RetryInterval.TotalSeconds * Stopwatch.Frequency);
@@ -576,8 +585,8 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
         file?.KeepLogOnClose();
     }
 
-    /// <summary>Runs SQL on the frame's connection (tests use it to tune the file, e.g. a page limit).</summary>
-    internal void ExecuteOnConnection(string sql) => file!.Scalar(sql);
+    /// <summary>Runs SQL on the frame's connection and returns its first value (tests tune and inspect the file with it).</summary>
+    internal string? ExecuteOnConnection(string sql) => file!.Scalar(sql);
 
     private void TryMakePrivate(string path)
     {

@@ -97,6 +97,9 @@ internal sealed class SaveFolder : IDisposable
         return c;
     }
 
+    /// <summary>The connections <see cref="Hold"/> opened.</summary>
+    public IReadOnlyList<SqliteConnection> Holds => connections;
+
     /// <summary>A connection that stays open (and holds what it takes) until the folder is disposed.</summary>
     public SqliteConnection Hold(string sql)
     {
