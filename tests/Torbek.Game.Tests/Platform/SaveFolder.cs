@@ -16,6 +16,7 @@ internal sealed class SaveFolder : IDisposable
 
     private readonly List<string> immutable = new();
     private readonly List<string> chmodded = new();
+    private readonly List<string> mounts = new();
     private readonly List<SqliteConnection> connections = new();
 
     public SaveFolder()
@@ -161,6 +162,17 @@ internal sealed class SaveFolder : IDisposable
         return MakeImmutable(path);
     }
 
+    /// <summary>Mounts a file system of <paramref name="size"/> on <paramref name="folder"/>; false where that is not allowed.</summary>
+    public bool Mount(string folder, string size)
+    {
+        if (!Run("mount", "-t", "tmpfs", "-o", $"size={size},mode=0700", "tmpfs", folder))
+        {
+            return false;
+        }
+        mounts.Add(folder);
+        return true;
+    }
+
     public void Undo()
     {
         foreach (var path in immutable)
@@ -202,6 +214,10 @@ internal sealed class SaveFolder : IDisposable
             c.Dispose();
         }
         Undo();
+        foreach (var m in mounts)
+        {
+            Run("umount", m);
+        }
         try
         {
             Directory.Delete(Dir, recursive: true);
