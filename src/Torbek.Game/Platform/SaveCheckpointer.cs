@@ -3,8 +3,11 @@ namespace Torbek.Game.Platform;
 /// <summary>
 /// Copies the save file's write-ahead log back into the file on a worker thread with its own connection, so the
 /// frame's commit never pays for it. SQLite's own automatic checkpoint runs inside the commit that fills the log,
-/// with a flush to disk: 15-24 ms once in about a thousand commits. A PASSIVE checkpoint waits for nobody and
-/// lets the frame keep writing while it runs.
+/// with a flush to disk: 15-24 ms once in about a thousand commits. A PASSIVE checkpoint waits for no other
+/// program. It runs holding <see cref="Gate"/>, which the frame's commit only tries to take: a commit that finds
+/// the checkpoint running waits for a later frame instead. Were the frame to write meanwhile, a checkpoint would
+/// never catch up with a game that saves every frame, and the log would grow without end (SQLite starts the log
+/// over only when every frame in it has been copied back).
 /// </summary>
 internal sealed class SaveCheckpointer : IDisposable
 {
@@ -15,6 +18,9 @@ internal sealed class SaveCheckpointer : IDisposable
     private volatile bool stopping;
     private int asked;
     private string? lastError;
+
+    /// <summary>Held while a checkpoint runs; the frame's commit takes it around its transaction.</summary>
+    public object Gate { get; } = new();
 
     public SaveCheckpointer(string path, Action<string> report)
     {
@@ -55,7 +61,10 @@ internal sealed class SaveCheckpointer : IDisposable
                 {
                     // Opened on first use so that a run that never commits never opens a second connection.
                     file ??= SqliteFile.Open(path, readOnly: false, busyTimeoutMs: 0);
-                    file.Exec("PRAGMA wal_checkpoint(PASSIVE);");
+                    lock (Gate)
+                    {
+                        file.Exec("PRAGMA wal_checkpoint(PASSIVE);");
+                    }
                     Interlocked.Increment(ref completed);
                     lastError = null;
                 }

@@ -98,6 +98,9 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
 
     public SaveProblem? Problem { get; private set; }
 
+    /// <summary>What the checkpoint worker holds while it runs (for tests); null before the first write.</summary>
+    internal object? CheckpointGate => checkpointer?.Gate;
+
     /// <summary>Checkpoints the worker has run (for tests).</summary>
     internal int Checkpoints => checkpointer?.Completed ?? 0;
 
@@ -505,12 +508,44 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
 
     public bool HasKey(string key) => pending.ContainsKey(key) || committed.ContainsKey(key);
 
-    public void Commit()
+    public void Commit() => Commit(onQuit: false);
+
+    private void Commit(bool onQuit)
     {
         if (pending.Count == 0 || !mayWrite || file == null || Stopwatch.GetTimestamp() < retryAt)
         {
             return;
         }
+        // While the worker checkpoints, the frame's saves wait for the next frame (they stay pending and land
+        // together with that frame's); the commit on quit waits for the checkpoint instead.
+        var gate = checkpointer?.Gate;
+        if (gate != null)
+        {
+            if (onQuit)
+            {
+                Monitor.Enter(gate);
+            }
+            else if (!Monitor.TryEnter(gate))
+            {
+                return;
+            }
+        }
+        try
+        {
+            Write();
+        }
+        finally
+        {
+            if (gate != null)
+            {
+                Monitor.Exit(gate);
+            }
+        }
+    }
+
+    private void Write()
+    {
+        var file = this.file!;
         long bytes = 0;
         try
         {
@@ -625,7 +660,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
             // The last commit, on quit, may wait a little longer for a lock than a frame's.
             file.BusyTimeout(tuning.StartBusyTimeoutMs);
         }
-        Commit();
+        Commit(onQuit: true);
         disposed = true;
         // The worker's connection goes first, so the frame's connection is the last to close and folds the log
         // back into the file.

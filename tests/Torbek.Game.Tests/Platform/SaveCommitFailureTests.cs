@@ -224,6 +224,42 @@ public sealed class SaveCommitFailureTests : IDisposable
     }
 
     [Fact]
+    public void AFrameThatMeetsARunningCheckpointSavesWithTheNextFrameAndReportsNothing()
+    {
+        using var store = f.OpenStore();
+        store.Save("gold", 1);
+        store.Commit();
+        var gate = store.CheckpointGate!;
+        using var taken = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var worker = new Thread(() =>
+        {
+            lock (gate)
+            {
+                taken.Set();
+                release.Wait();
+            }
+        });
+        worker.Start();
+        taken.Wait();
+        store.Save("gold", 2);
+        store.Save("roster", new[] { 5 });
+        var started = Stopwatch.StartNew();
+        store.Commit();
+        Assert.True(started.ElapsedMilliseconds < 50, "the frame waited for the checkpoint");
+        Assert.Null(store.Problem);
+        Assert.Equal("1", SaveFolder.Scalar(f.Db, "SELECT value FROM save_values WHERE key = 'gold'"));
+        release.Set();
+        worker.Join();
+        store.Save("party", 3);
+        store.Commit();
+        // Both frames' saves land in one transaction.
+        Assert.Equal("2", SaveFolder.Scalar(f.Db, "SELECT value FROM save_values WHERE key = 'gold'"));
+        Assert.Equal("[5]", SaveFolder.Scalar(f.Db, "SELECT value FROM save_values WHERE key = 'roster'"));
+        Assert.Equal("3", SaveFolder.Scalar(f.Db, "SELECT value FROM save_values WHERE key = 'party'"));
+    }
+
+    [Fact]
     public void AFailedCommitOnQuitLeavesTheFileAsItWas()
     {
         f.SeedGood();
