@@ -153,6 +153,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
     /// </summary>
     private string? Check()
     {
+        RemoveStaleScratch();
         var scratch = ScratchFolder();
         try
         {
@@ -187,6 +188,22 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
             {
                 Log($"A check folder could not be removed ({e.Message}).");
             }
+        }
+    }
+
+    /// <summary>Check folders a killed run left behind (the game runs one instance at a time, so none is in use).</summary>
+    private void RemoveStaleScratch()
+    {
+        try
+        {
+            foreach (var stale in Directory.EnumerateDirectories(folder, $".{System.IO.Path.GetFileName(Path)}.check-*"))
+            {
+                Directory.Delete(stale, recursive: true);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Harmless: they hold copies only, and are tried again next start.
         }
     }
 

@@ -171,7 +171,22 @@ public sealed class DamagedSaveFileTests : IDisposable
         {
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
         }
-        Assert.Empty(Directory.GetDirectories(f.Dir));
+        // The copy leaves no journal or check folder of its own behind.
+        Assert.Equal(new[] { "save.db", "save.db-shm", "save.db-wal", "save.db.kept-20260304-050607" }, Directory.GetFileSystemEntries(f.Dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void ACheckFolderLeftByAKilledRunIsRemovedAndNothingElseBesideTheSave()
+    {
+        f.SeedGood();
+        var stale = Path.Combine(f.Dir, ".save.db.check-0123");
+        Directory.CreateDirectory(stale);
+        File.WriteAllText(Path.Combine(stale, "check.db"), "copy");
+        File.WriteAllText(Path.Combine(f.Dir, "notes.txt"), "mine");
+        using (f.OpenStore())
+        {
+        }
+        Assert.Equal(new[] { "notes.txt", "save.db" }, Directory.GetFileSystemEntries(f.Dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     [SkippableFact]
