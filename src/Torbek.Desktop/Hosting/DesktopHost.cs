@@ -158,6 +158,7 @@ internal sealed class DesktopHost
         }
         var game = prepared.Game;
         DrawListRenderer? renderer = null;
+        var finished = false;
         try
         {
             renderer = new DrawListRenderer(prepared.Fonts, started.Glyphs.GetAwaiter().GetResult(), prepared.Pictures);
@@ -172,11 +173,13 @@ internal sealed class DesktopHost
             started.Decoded.GetAwaiter().GetResult();
             prepared.Pictures.UploadDecoded();
             StartupTrace.Mark("decoded");
-            return Loop(game, renderer, started.Audio, prepared.FirstFrame, prepared.FirstFrameMs, prepared.DiskCache);
+            var exitCode = Loop(game, renderer, started.Audio, prepared.FirstFrame, prepared.FirstFrameMs, prepared.DiskCache);
+            finished = true;
+            return exitCode;
         }
         finally
         {
-            game.Shutdown();
+            EndGame(game, frameFailed: !finished);
             prepared.SaveStore.Dispose();
             started.Audio.Dispose();
             if (renderer != null)
@@ -189,6 +192,20 @@ internal sealed class DesktopHost
             }
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// The game's part of closing. After a frame that threw, its saves are dropped first: they are half of an
+    /// operation whose other half never ran, and committing them on the way out would store a state the game never
+    /// had. What earlier frames committed stays; the settings are written either way.
+    /// </summary>
+    internal static void EndGame(TorbekGame game, bool frameFailed)
+    {
+        if (frameFailed)
+        {
+            game.Services.SaveStore.DiscardPending();
+        }
+        game.Shutdown();
     }
 
     private sealed record Stores(SqliteSaveStore Save, JsonFileSettingsStore Settings);
