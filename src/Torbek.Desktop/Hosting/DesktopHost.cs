@@ -41,8 +41,8 @@ internal sealed class DesktopHost
     private readonly (int Width, int Height) windowSize;
     private readonly Task<Workers> workers;
 
-    // Diagnostics go to stderr; nothing the game logs carries a secret.
-    private static readonly Action<string> log = line => Console.Error.WriteLine($"torbek: {line}");
+    // Diagnostics go to stderr; nothing the game logs carries a secret, and paths lose the home folder and user name.
+    private static readonly Action<string> log = line => Console.Error.WriteLine(Redactor.ForThisMachine.Redact($"torbek: {line}"));
 
     /// <summary>
     /// Start-up overlaps the window with the game. Workers open the stores, build the game and run its first frame (no
@@ -83,9 +83,14 @@ internal sealed class DesktopHost
         var started = workers.GetAwaiter().GetResult();
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("Torbek could not open its window: no X11 display (is DISPLAY set?), or no OpenGL 3.3 driver.");
             // Let the workers finish before the process goes, so none dies half-way through a file.
             WaitQuietly(started.All);
+            // Damaged game files are the player's to know of whether or not a window can show them.
+            if (CannotStartException.FromGameFiles(preload.Master, preload.Texts) is { } failure)
+            {
+                return StartFailureWindow.Report(failure, options, fontPath: null, windowIsOpen: false);
+            }
+            Console.Error.WriteLine("Torbek could not open its window: no X11 display (is DISPLAY set?), or no OpenGL 3.3 driver.");
             return NoWindowExitCode;
         }
         return RunInWindow(started);
@@ -153,6 +158,11 @@ internal sealed class DesktopHost
         catch
         {
             WaitQuietly(started.All);
+            // Damaged game files are told in this window, which becomes the failure's; anything else is a crash.
+            if (CannotStartException.FromGameFiles(preload.Master, preload.Texts) is { } failure)
+            {
+                return StartFailureWindow.Report(failure, options, preload.RegularFontPath(), windowIsOpen: true);
+            }
             Raylib.CloseWindow();
             throw;
         }
@@ -411,6 +421,13 @@ internal static class TestHooks
 {
     /// <summary>Environment variable holding a start-up window size such as "1280x720" for letterbox checks.</summary>
     public const string WindowSizeVariable = "TORBEK_TEST_WINDOW_SIZE";
+
+    /// <summary>Environment variable naming an assets folder to use instead of the one next to the program.</summary>
+    public const string AssetsVariable = "TORBEK_TEST_ASSETS_DIR";
+
+    /// <summary>The full path of the assets folder the variable names, or null when it is unset.</summary>
+    public static string? AssetsDirectory() =>
+        Environment.GetEnvironmentVariable(AssetsVariable) is { Length: > 0 } dir ? Path.GetFullPath(dir) : null;
 
     /// <summary>The window size the variable asks for, or null when it is unset or not "WIDTHxHEIGHT".</summary>
     public static (int Width, int Height)? InitialWindowSize() => ParseSize(Environment.GetEnvironmentVariable(WindowSizeVariable));

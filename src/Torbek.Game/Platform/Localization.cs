@@ -142,7 +142,8 @@ public sealed class JsonLocalization : ILocalization
                 english?.TryGetValue(key, out reference);
                 if (TextProblem(text, reference) is { } problem)
                 {
-                    problems.Add($"{name} \"{key}\": {problem}: {text}");
+                    // One line per problem: the text's own line breaks are shown as \n.
+                    problems.Add($"{name} \"{key}\": {problem}: {text.ReplaceLineEndings("\\n")}");
                 }
             }
         }
