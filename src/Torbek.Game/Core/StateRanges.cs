@@ -199,18 +199,11 @@ public sealed partial class EventManager
         userDatas.param = CompleteList(fixes, "UserData", userDatas.param, USER_DATA_ROWS, i => new UserData { chara_id = i + 1 });
         userMaterialDatas.param = CompleteList(fixes, "UserMaterialData", userMaterialDatas.param, MaterialRowCount, i => new MaterialSaveData { id = 5001 + i });
         userMissionDatas.param = CompleteList(fixes, "UserMissionData", userMissionDatas.param, MissionRowCount, _ => new MissionSaveData());
-        if (userPrefDatas == null)
-        {
-            Correct(fixes, "userPrefDatas", "null", "新しい記録");
-            userPrefDatas = StartingPref();
-        }
         now_element_quest_id = FitArray(fixes, "now_element_quest_id", now_element_quest_id, ElementQuestEntries);
         element_quest_clear_num = FitArray(fixes, "element_quest_clear_num", element_quest_clear_num, ElementQuestEntries);
         userPrefDatas.now_element_add_quest_id = FitArray(fixes, "userPrefDatas.now_element_add_quest_id", userPrefDatas.now_element_add_quest_id, ElementAddQuestEntries);
         userPrefDatas.element_add_quest_clear_num = FitArray(fixes, "userPrefDatas.element_add_quest_clear_num", userPrefDatas.element_add_quest_clear_num, ElementAddQuestEntries);
         trial_battle_chara_image_id = FitArray(fixes, "trial_battle_chara_image_id", trial_battle_chara_image_id, Define.TRIAL_PARTY_MAX);
-        ranking_user_name ??= string.Empty;
-        userPurchaseSaveDatas.param ??= new List<PurchaseSaveData>();
 
         foreach (var rule in CounterRules)
         {
