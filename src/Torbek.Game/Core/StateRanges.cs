@@ -188,7 +188,7 @@ public sealed partial class EventManager
     /// the length the game indexes (a short one completed from the defaults, a long one cut), then every counter,
     /// id and row of the rule table above is checked in order. Each correction writes one log line with the key,
     /// the stored value and the value used. Nothing is saved here: the next save of a key writes the sound value.
-    /// Runs at the end of <see cref="LoadData"/>; a cloud restore runs it again on the state it wrote.
+    /// Called at the end of <see cref="LoadData"/>; a cloud restore can run it again on the state it wrote.
     /// </summary>
     /// <returns>The corrections made, in order; empty for a sound state.</returns>
     public IReadOnlyList<StateCorrection> SanitizeLoadedState()
