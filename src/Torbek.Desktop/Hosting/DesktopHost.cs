@@ -246,7 +246,7 @@ internal sealed class DesktopHost
             Audio = audio,
             Clipboard = clipboard,
             Urls = new DesktopUrlOpener(),
-            Network = new DesktopNetworkStatus(),
+            Network = Autoplay.Network ?? new DesktopNetworkStatus(),
             Device = new DesktopDeviceInfo(),
             WallClock = new SystemWallClock(),
             SaveStore = saveStore,
@@ -256,6 +256,7 @@ internal sealed class DesktopHost
             AssetsDirectory = assetsDirectory,
         };
         var game = new TorbekGame(services, assets: assets);
+        Autoplay.AttachIfAsked(game);
         StartupTrace.Mark("game");
         // Stamped with every assembly whose code decides a kept picture's texels: the painters, their canvas types
         // and the premultiplying and mipmapping here.
