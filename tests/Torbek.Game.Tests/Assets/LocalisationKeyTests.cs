@@ -157,6 +157,22 @@ public sealed partial class LocalisationKeyTests
         Assert.Equal("A/NONE", loc.Format("A/NONE", "Mia"));
     }
 
+    // string.Format straight over a localised text: a damaged translation would throw in the middle of a frame.
+    [GeneratedRegex(@"string\.Format\([^;]*?(?:Localization|loc)\.Get\(")]
+    private static partial Regex FormatOverLocalisedText();
+
+    [Fact]
+    public void LocalisedTextsAreFilledOnlyThroughTheSafeFormat()
+    {
+        var src = Path.Combine(RepoRoot(), "src", "Torbek.Game");
+        var offenders = Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal))
+            .Where(f => FormatOverLocalisedText().IsMatch(File.ReadAllText(f)))
+            .Select(f => Path.GetRelativePath(src, f))
+            .ToList();
+        Assert.True(offenders.Count == 0, "use Localization.Format(key, args) in: " + string.Join(", ", offenders));
+    }
+
     [Fact]
     public void EveryLanguageLoadsAndHasTheSameKeys()
     {
