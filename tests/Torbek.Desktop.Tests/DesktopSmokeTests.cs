@@ -198,7 +198,7 @@ public sealed class DesktopSmokeTests : IDisposable
 
         Assert.False(first.HasExited, "the first copy ended before the second one was refused");
         Assert.True(second.ExitCode == 6, second.Describe());
-        Assert.Contains($"Torbek cannot start: Torbek is already running with the data folder {data}.", second.Stderr, StringComparison.Ordinal);
+        Assert.Contains($"Torbek cannot start: another copy of Torbek is already running with the data folder {data}.", second.Stderr, StringComparison.Ordinal);
         Assert.DoesNotContain("Torbek stopped", second.Stderr, StringComparison.Ordinal);
         // The second copy changed nothing in the folder (the first one may have saved meanwhile: only its files).
         Assert.All(before, f => Assert.True(File.Exists(Path.Combine(data, f.Key)), $"{f.Key} is gone"));

@@ -93,7 +93,7 @@ internal static class DataFolder
         {
             throw new CannotStartException(
                 Program.AlreadyRunningExitCode,
-                $"Torbek is already running with the data folder {dataDirectory}.",
+                $"another copy of Torbek is already running with the data folder {dataDirectory}.",
                 [],
                 "Only one copy of the game can use a data folder at a time. Close the other one first, or give this one another folder with --data-dir.");
         }
