@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Torbek.Engine.Drawing;
 using Torbek.Engine.Layout;
@@ -59,11 +58,11 @@ public sealed class SaveNotices
             var (title, body) = recovery.Kind == SaveRecoveryKind.CopyKept
                 ? ("SAVE/COPY_KEPT_TITLE", "SAVE/COPY_KEPT_DESC")
                 : ("COMMON/SAVE_RECOVERED_TITLE", "COMMON/SAVE_RECOVERED_DESC");
-            Notice(n++ == 0 ? "SaveRecoveryNotice" : "SaveRecoveryNotice" + n, loc.Get(title), Format(loc.Get(body), recovery.MovedTo, recovery.Reason), 600);
+            Notice(n++ == 0 ? "SaveRecoveryNotice" : "SaveRecoveryNotice" + n, loc.Get(title), loc.Format(body, recovery.MovedTo, recovery.Reason), 600);
         }
         if (settings.Recovery is { } kept)
         {
-            Notice("SettingsRecoveryNotice", loc.Get("SAVE/SETTINGS_RECOVERED_TITLE"), Format(loc.Get("SAVE/SETTINGS_RECOVERED_DESC"), kept.MovedTo, kept.Reason), 560);
+            Notice("SettingsRecoveryNotice", loc.Get("SAVE/SETTINGS_RECOVERED_TITLE"), loc.Format("SAVE/SETTINGS_RECOVERED_DESC", kept.MovedTo, kept.Reason), 560);
         }
     }
 
@@ -86,23 +85,10 @@ public sealed class SaveNotices
         {
             open.Destroy();
         }
-        var advice = Format(loc.Get("SAVE/PROBLEM_" + problem.Kind.ToString().ToUpperInvariant()), Path.GetFileName(problem.File));
-        Notice(ProblemNoticeName, loc.Get("SAVE/PROBLEM_TITLE"), Format(loc.Get("SAVE/PROBLEM_DESC"), advice, problem.Detail), 640);
+        var advice = loc.Format("SAVE/PROBLEM_" + problem.Kind.ToString().ToUpperInvariant(), Path.GetFileName(problem.File));
+        Notice(ProblemNoticeName, loc.Get("SAVE/PROBLEM_TITLE"), loc.Format("SAVE/PROBLEM_DESC", advice, problem.Detail), 640);
     }
 
     private void Notice(string name, string title, string body, float height) =>
         NoticeDialog.Show(root, name, title, body, loc.Get("COMMON/OK"), height);
-
-    // Texts are checked at load; should one still not format, its plain text is better than no notice.
-    private static string Format(string format, params object[] args)
-    {
-        try
-        {
-            return string.Format(CultureInfo.InvariantCulture, format, args);
-        }
-        catch (FormatException)
-        {
-            return format;
-        }
-    }
 }
