@@ -5,7 +5,10 @@ namespace Torbek.Desktop;
 
 /// <summary>
 /// Composition root: reads the command line, finds the data folder, runs the window, and turns an unexpected error
-/// into a crash report. Exit codes: 0 done, 1 crash or no window, 2 bad command line, 3 screenshot not written.
+/// into a crash report. Exit codes: 0 done, 1 crash or no window, 2 bad command line, 3 screenshot not written,
+/// 4 damaged game files (master data or texts), 5 data folder unusable, 6 another copy already running with the
+/// data folder. Codes 4 to 6 are starts that cannot go on: their problems are listed on stderr and, with a display,
+/// in a small window; no crash report is written for them.
 /// </summary>
 internal static class Program
 {
@@ -14,6 +17,15 @@ internal static class Program
 
     /// <summary>Exit code of a command line that could not be read.</summary>
     public const int UsageExitCode = 2;
+
+    /// <summary>Exit code when the master data or the texts shipped with the game are damaged.</summary>
+    public const int BadGameFilesExitCode = 4;
+
+    /// <summary>Exit code when the data folder cannot be created, is not a folder or cannot be written to.</summary>
+    public const int DataFolderUnusableExitCode = 5;
+
+    /// <summary>Exit code when another copy of the game is running with the same data folder.</summary>
+    public const int AlreadyRunningExitCode = 6;
 
     private static string? crashDirectory;
 
@@ -38,6 +50,16 @@ internal static class Program
 
         preload.GameStarting();
         var dataDirectory = DataFolder.ResolveForThisMachine(options.DataDirectory);
+        InstanceLock held;
+        try
+        {
+            // Before anything opens a file in the folder: a second copy must leave the first one's files alone.
+            held = DataFolder.Open(dataDirectory);
+        }
+        catch (CannotStartException failure)
+        {
+            return StartFailureWindow.Report(failure, options, preload.RegularFontPath(), windowIsOpen: false);
+        }
         crashDirectory = dataDirectory;
         // A worker thread's exception ends the process without reaching the catch below; report it all the same.
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
@@ -48,14 +70,18 @@ internal static class Program
             }
         };
 
-        try
+        // Held to the end of the run, crash included: the operating system lets go of it when the process ends.
+        using (held)
         {
-            return DesktopHost.Start(options, dataDirectory, preload).Run();
-        }
-        catch (Exception error)
-        {
-            ReportCrash(error);
-            return CrashExitCode;
+            try
+            {
+                return DesktopHost.Start(options, dataDirectory, preload).Run();
+            }
+            catch (Exception error)
+            {
+                ReportCrash(error);
+                return CrashExitCode;
+            }
         }
     }
 

@@ -35,12 +35,11 @@ public sealed class TorbekGame
         Stage.AddFrameEnd(services.SaveStore.Commit);
         Stage.AddFrameHook(() => Controller.UpdateShopButton((float)Stage.Clock.DeltaTime));
         Controller.Start();
-        foreach (var recovery in services.SaveStore.Recoveries)
-        {
-            NoticeDialog.Show(Stage.Root, "SaveRecoveryNotice", Localization.Get("COMMON/SAVE_RECOVERED_TITLE"),
-                string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.Get("COMMON/SAVE_RECOVERED_DESC"), recovery.MovedTo),
-                Localization.Get("COMMON/OK"));
-        }
+        // What the stores kept aside is told at once; a failure to save is told when it happens (the store finds
+        // it at its commit, at the end of a frame).
+        var notices = new SaveNotices(Stage.Root, Localization, services.SaveStore, services.Settings);
+        notices.ShowRecoveries();
+        Stage.AddFrameHook(notices.Update);
         Stage.Layout();
     }
 

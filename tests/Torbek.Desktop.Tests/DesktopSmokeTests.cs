@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
+using System.Text.Json;
 using Torbek.Engine.Drawing;
 using Torbek.Testing;
 
@@ -112,24 +113,184 @@ public sealed class DesktopSmokeTests : IDisposable
     }
 
     [SkippableFact]
-    public void AnUnexpectedErrorExitsWithOneAndOneLineOnStderr()
+    public void AnUnexpectedErrorExitsWithOneAndOneLineOnStderrAndAReportForThePlayerAlone()
     {
         Skip.IfNot(TestDisplay.Available, TestDisplay.Missing);
 
-        // A file where the data folder should be: the game cannot create its folder, and the crash report,
-        // which belongs in that folder, cannot be written either, which the message must say.
+        // Fonts that are not there fail the build in a way no check foresees.
+        var assets = CopyOfTheAssets();
+        Directory.Delete(Path.Combine(assets, "fonts"), recursive: true);
+        var data = Path.Combine(temp, "data");
+
+        var run = RunProgramWith(new() { ["TORBEK_TEST_ASSETS_DIR"] = assets }, "--frames", "5", "--data-dir", data);
+
+        Assert.True(run.ExitCode == 1, run.Describe());
+        var line = Assert.Single(run.Stderr.Split('\n'), l => l.StartsWith("Torbek stopped", StringComparison.Ordinal));
+        Assert.Contains("Exception", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", run.Stderr, StringComparison.Ordinal);
+        var report = Assert.Single(Directory.GetFiles(Path.Combine(data, "crashes")));
+        Assert.Contains(report, line, StringComparison.Ordinal);
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(report));
+        }
+        // Stack traces name source files by the build's neutral root, never the machine's folders.
+        var text = File.ReadAllText(report);
+        Assert.DoesNotContain(RepoRoot(), text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void DamagedGameFilesAreListedWithTheirOwnExitCodeAndNoCrashReport()
+    {
+        var assets = CopyOfTheAssets();
+        // A rate sum the draw cannot walk, and a translation that asks for an argument English does not have.
+        var gacha = Path.Combine(assets, "master", "GachaData.json");
+        File.WriteAllText(gacha, File.ReadAllText(gacha).Replace("\"rate\": 1100}", "\"rate\": 1200}", StringComparison.Ordinal));
+        var korean = Path.Combine(assets, "i18n", "ko.json");
+        var texts = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(korean))!;
+        texts["COMMON/OK"] = "{1}";
+        File.WriteAllText(korean, JsonSerializer.Serialize(texts));
+        var data = Path.Combine(temp, "data");
+        var shot = Path.Combine(temp, "failure.png");
+
+        var run = RunProgramWith(new() { ["TORBEK_TEST_ASSETS_DIR"] = assets }, "--frames", "3", "--data-dir", data, "--screenshot", shot);
+
+        Assert.True(run.ExitCode == 4, run.Describe());
+        var lines = run.Stderr.Split('\n');
+        Assert.Contains(lines, l => l.StartsWith("Torbek cannot start: its game files are damaged (2 problems)", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("  - master/GachaData.json", StringComparison.Ordinal) && l.Contains("rate", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("  - texts: Korean \"COMMON/OK\"", StringComparison.Ordinal));
+        AssertNoCrash(run, data);
+        AssertAFailureWindowWasShown(shot);
+    }
+
+    [Fact]
+    public void ADataFolderThatIsAFileIsRefusedWithItsOwnExitCodeAndNoCrashReport()
+    {
         Directory.CreateDirectory(temp);
         var blocker = Path.Combine(temp, "not-a-folder");
         File.WriteAllText(blocker, "in the way");
+        var shot = Path.Combine(temp, "failure.png");
 
-        var run = RunProgram(windowSize: null, "--frames", "5", "--data-dir", blocker);
+        var run = RunProgram(windowSize: null, "--frames", "3", "--data-dir", blocker, "--screenshot", shot);
 
-        Assert.True(run.ExitCode == 1, run.Describe());
-        var lines = run.Stderr.Split('\n').Where(l => l.StartsWith("Torbek stopped", StringComparison.Ordinal)).ToList();
-        Assert.Single(lines);
-        Assert.Contains("IOException", lines[0]);
-        Assert.Contains("could not be written", lines[0]);
-        Assert.DoesNotContain("   at ", run.Stderr);
+        Assert.True(run.ExitCode == 5, run.Describe());
+        Assert.Contains($"Torbek cannot start: the data folder {blocker} cannot be used.", run.Stderr, StringComparison.Ordinal);
+        Assert.Contains($"  - {blocker} is a file, not a folder.", run.Stderr, StringComparison.Ordinal);
+        Assert.Equal("in the way", File.ReadAllText(blocker));
+        AssertNoCrash(run, blocker);
+        AssertAFailureWindowWasShown(shot);
+    }
+
+    [SkippableFact]
+    public void ASecondCopyOnTheSameDataFolderRefusesAndLeavesTheFirstUnharmed()
+    {
+        Skip.IfNot(TestDisplay.Available, TestDisplay.Missing);
+        var data = Path.Combine(temp, "data");
+        // Long enough (15 s at 60 frames a second) to outlast the second copy's whole run.
+        using var first = StartProgram(windowSize: null, null, "--frames", "900", "--data-dir", data);
+        var firstOut = first.StandardOutput.ReadToEndAsync();
+        var firstErr = first.StandardError.ReadToEndAsync();
+        WaitUntilHeld(data, first);
+        var before = FilesOf(data);
+
+        var second = RunProgram(windowSize: null, "--frames", "2", "--data-dir", data);
+
+        Assert.False(first.HasExited, "the first copy ended before the second one was refused");
+        Assert.True(second.ExitCode == 6, second.Describe());
+        Assert.Contains($"Torbek cannot start: another copy of Torbek is already running with the data folder {data}.", second.Stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("Torbek stopped", second.Stderr, StringComparison.Ordinal);
+        // The second copy changed nothing in the folder (the first one may have saved meanwhile: only its files).
+        Assert.All(before, f => Assert.True(File.Exists(Path.Combine(data, f.Key)), $"{f.Key} is gone"));
+        Assert.False(Directory.Exists(Path.Combine(data, "crashes")), "a crash report was written");
+
+        Assert.True(first.WaitForExit(Timeout), "the first copy did not finish");
+        first.WaitForExit();
+        Assert.True(first.ExitCode == 0, $"the first copy ended with {first.ExitCode}\n{firstOut.Result}\n{firstErr.Result}");
+    }
+
+    [SkippableFact]
+    public void AGameThatWasKilledDoesNotKeepTheNextOneOut()
+    {
+        Skip.IfNot(TestDisplay.Available, TestDisplay.Missing);
+        var data = Path.Combine(temp, "data");
+        using (var killed = StartProgram(windowSize: null, null, "--frames", "900", "--data-dir", data))
+        {
+            _ = killed.StandardOutput.ReadToEndAsync();
+            _ = killed.StandardError.ReadToEndAsync();
+            WaitUntilHeld(data, killed);
+            killed.Kill(entireProcessTree: true);
+            killed.WaitForExit();
+        }
+        Assert.True(File.Exists(Path.Combine(data, "torbek.lock")));
+
+        var next = RunProgram(windowSize: null, "--frames", "2", "--data-dir", data);
+
+        Assert.True(next.ExitCode == 0, next.Describe());
+    }
+
+    /// <summary>Waits until <paramref name="process"/> holds the data folder, as a second copy would find it.</summary>
+    private static void WaitUntilHeld(string data, Process process)
+    {
+        var until = DateTime.UtcNow + Timeout;
+        while (DateTime.UtcNow < until)
+        {
+            Assert.False(process.HasExited, $"the game ended early with {(process.HasExited ? process.ExitCode : 0)}");
+            if (Directory.Exists(data))
+            {
+                try
+                {
+                    using var probe = Torbek.Desktop.Hosting.InstanceLock.TryAcquire(data);
+                    if (probe == null)
+                    {
+                        return;
+                    }
+                }
+                catch (IOException)
+                {
+                    // The folder is being made; look again.
+                }
+            }
+            Thread.Sleep(50);
+        }
+        Assert.Fail("the game never took hold of its data folder");
+    }
+
+    private static Dictionary<string, DateTime> FilesOf(string folder) =>
+        Directory.GetFiles(folder).ToDictionary(f => Path.GetFileName(f), File.GetLastWriteTimeUtc);
+
+    private static void AssertNoCrash(Run run, string data)
+    {
+        Assert.DoesNotContain("Torbek stopped", run.Stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("unexpected", run.Stderr, StringComparison.OrdinalIgnoreCase);
+        Assert.False(Directory.Exists(Path.Combine(data, "crashes")), "a crash report was written");
+    }
+
+    /// <summary>With a display, the failure window drew its text: far from one flat colour.</summary>
+    private static void AssertAFailureWindowWasShown(string shot)
+    {
+        if (!TestDisplay.Available)
+        {
+            return;
+        }
+        var image = Png.Decode(File.ReadAllBytes(shot));
+        Assert.Equal((640, 420), (image.Width, image.Height));
+        // Anti-aliased text gives many shades; an empty window has two or three colours.
+        Assert.True(DistinctColours(image, 0, 0, image.Width, image.Height / 2) > 20, "the failure window shows no text");
+    }
+
+    /// <summary>A copy of the program's assets in the test's temp folder, to damage at will.</summary>
+    private string CopyOfTheAssets()
+    {
+        var source = Path.Combine(Path.GetDirectoryName(ProgramPath())!, "assets");
+        var target = Path.Combine(temp, "assets");
+        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(target, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+        return target;
     }
 
     /// <summary>Each kept picture file of the cache folder with its size and last write, by name.</summary>
@@ -180,7 +341,26 @@ public sealed class DesktopSmokeTests : IDisposable
         public string Describe() => $"exit code {ExitCode}\n--- stdout\n{Stdout}\n--- stderr\n{Stderr}";
     }
 
-    private Run RunProgram(string? windowSize, params string[] args)
+    private Run RunProgram(string? windowSize, params string[] args) => Finish(StartProgram(windowSize, null, args));
+
+    private Run RunProgramWith(Dictionary<string, string> environment, params string[] args) => Finish(StartProgram(null, environment, args));
+
+    private static Run Finish(Process started)
+    {
+        using var process = started;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            Assert.Fail($"the program did not exit within {Timeout.TotalSeconds} s\n{stdout.Result}\n{stderr.Result}");
+        }
+        process.WaitForExit();
+        return new Run(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private Process StartProgram(string? windowSize, Dictionary<string, string>? environment, params string[] args)
     {
         var program = ProgramPath();
         var info = new ProcessStartInfo("dotnet")
@@ -199,30 +379,30 @@ public sealed class DesktopSmokeTests : IDisposable
             info.Environment["TORBEK_TEST_WINDOW_SIZE"] = windowSize;
         }
         info.Environment["TORBEK_CACHE_DIR"] = CacheDir;
-        using var process = Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
+        foreach (var (name, value) in environment ?? [])
         {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            Assert.Fail($"{program} did not exit within {Timeout.TotalSeconds} s\n{stdout.Result}\n{stderr.Result}");
+            info.Environment[name] = value;
         }
-        process.WaitForExit();
-        return new Run(process.ExitCode, stdout.Result, stderr.Result);
+        return Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start");
     }
 
-    /// <summary>The program built in its own project folder, in this test assembly's configuration.</summary>
-    private static string ProgramPath()
+    /// <summary>The folder of Torbek.sln above the tests.</summary>
+    private static string RepoRoot()
     {
-        var configuration = typeof(DesktopSmokeTests).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Torbek.sln")))
         {
             dir = dir.Parent;
         }
         Assert.True(dir != null, $"no Torbek.sln above {AppContext.BaseDirectory}");
-        var path = Path.Combine(dir.FullName, "src", "Torbek.Desktop", "bin", configuration, "net10.0", "Torbek.dll");
+        return dir.FullName;
+    }
+
+    /// <summary>The program built in its own project folder, in this test assembly's configuration.</summary>
+    private static string ProgramPath()
+    {
+        var configuration = typeof(DesktopSmokeTests).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
+        var path = Path.Combine(RepoRoot(), "src", "Torbek.Desktop", "bin", configuration, "net10.0", "Torbek.dll");
         Assert.True(File.Exists(path), $"the program is not built: {path}");
         return path;
     }

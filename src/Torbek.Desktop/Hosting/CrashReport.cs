@@ -6,7 +6,9 @@ namespace Torbek.Desktop.Hosting;
 
 /// <summary>
 /// Writes what is needed to understand a crash: the time, the build, the platform and the exception with its stack.
-/// Deliberately nothing else: no environment variables, no command line, no save contents.
+/// Deliberately nothing else: no environment variables, no command line, no save contents; and the home folder and
+/// the user name, which paths in messages carry, are taken out (see <see cref="Redactor"/>). Reports are readable by
+/// the player only.
 /// </summary>
 internal static class CrashReport
 {
@@ -25,7 +27,7 @@ internal static class CrashReport
         sb.Append("runtime: ").Append(RuntimeInformation.FrameworkDescription).AppendLine();
         sb.AppendLine();
         sb.Append(error).AppendLine();
-        return sb.ToString();
+        return Redactor.ForThisMachine.Redact(sb.ToString());
     }
 
     /// <summary>
@@ -37,7 +39,16 @@ internal static class CrashReport
         try
         {
             var folder = Path.Combine(dataDirectory, FolderName);
-            Directory.CreateDirectory(folder);
+            var file = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+            if (OperatingSystem.IsWindows())
+            {
+                Directory.CreateDirectory(folder);
+            }
+            else
+            {
+                Directory.CreateDirectory(folder, DataFolder.OwnerOnlyFolder);
+                file.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            }
             var stamp = utcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
             var path = Path.Combine(folder, $"crash-{stamp}.txt");
             // Two crashes in the same millisecond (a crash while reporting one) must not overwrite each other.
@@ -45,7 +56,11 @@ internal static class CrashReport
             {
                 path = Path.Combine(folder, $"crash-{stamp}-{n}.txt");
             }
-            File.WriteAllText(path, Format(error, utcNow, appVersion));
+            using (var stream = new FileStream(path, file))
+            using (var writer = new StreamWriter(stream))
+            {
+                writer.Write(Format(error, utcNow, appVersion));
+            }
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
@@ -55,9 +70,9 @@ internal static class CrashReport
     }
 
     /// <summary>The one line printed on stderr.</summary>
-    public static string OneLine(Exception error, string? reportPath) =>
+    public static string OneLine(Exception error, string? reportPath) => Redactor.ForThisMachine.Redact(
         $"Torbek stopped after an unexpected error: {error.GetType().Name}: {FirstLine(error.Message)}"
-        + (reportPath != null ? $" (report: {reportPath})" : " (the crash report could not be written)");
+        + (reportPath != null ? $" (report: {reportPath})" : " (the crash report could not be written)"));
 
     private static string FirstLine(string message)
     {

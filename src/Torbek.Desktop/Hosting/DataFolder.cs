@@ -43,4 +43,81 @@ internal static class DataFolder
         Environment.GetEnvironmentVariable,
         Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
         Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
+
+    /// <summary>Access of the folders and files the game makes in the data folder: the player's alone.</summary>
+    public const UnixFileMode OwnerOnlyFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
+    /// <summary>
+    /// Makes the data folder ready for a run and holds it until the returned lock is disposed: creates it when
+    /// missing (for the player alone), takes the lock that keeps a second copy of the game out, then checks that
+    /// files can be made in it. The lock comes before anything is written, so a refused second copy has changed
+    /// nothing.
+    /// </summary>
+    /// <exception cref="CannotStartException">The folder cannot be used, or another copy of the game holds it.</exception>
+    public static InstanceLock Open(string dataDirectory)
+    {
+        if (File.Exists(dataDirectory))
+        {
+            throw Unusable(dataDirectory, $"{dataDirectory} is a file, not a folder.");
+        }
+        try
+        {
+            if (OperatingSystem.IsWindows())
+            {
+                Directory.CreateDirectory(dataDirectory);
+            }
+            else
+            {
+                Directory.CreateDirectory(dataDirectory, OwnerOnlyFolder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw Unusable(dataDirectory, $"{dataDirectory} cannot be created: {e.Message}");
+        }
+
+        InstanceLock? held;
+        try
+        {
+            held = InstanceLock.TryAcquire(dataDirectory);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw Unusable(dataDirectory, $"{dataDirectory} cannot be written to: {e.Message}");
+        }
+        catch (IOException e)
+        {
+            throw Unusable(dataDirectory, $"{dataDirectory} cannot be used: {e.Message}");
+        }
+        if (held == null)
+        {
+            throw new CannotStartException(
+                Program.AlreadyRunningExitCode,
+                $"another copy of Torbek is already running with the data folder {dataDirectory}.",
+                [],
+                "Only one copy of the game can use a data folder at a time. Close the other one first, or give this one another folder with --data-dir.");
+        }
+
+        try
+        {
+            // The lock file may be left from an earlier run in a folder that has since become read-only; the saves
+            // need new files, so try making one.
+            var probe = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Options = FileOptions.DeleteOnClose };
+            using (new FileStream(Path.Combine(dataDirectory, $".write-check-{Environment.ProcessId}"), probe))
+            {
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            held.Dispose();
+            throw Unusable(dataDirectory, $"{dataDirectory} cannot be written to: {e.Message}");
+        }
+        return held;
+    }
+
+    private static CannotStartException Unusable(string dataDirectory, string problem) => new(
+        Program.DataFolderUnusableExitCode,
+        $"the data folder {dataDirectory} cannot be used.",
+        [problem],
+        "Mend the folder, or give the game another one with --data-dir.");
 }

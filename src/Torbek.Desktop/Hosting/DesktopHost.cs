@@ -41,8 +41,8 @@ internal sealed class DesktopHost
     private readonly (int Width, int Height) windowSize;
     private readonly Task<Workers> workers;
 
-    // Diagnostics go to stderr; nothing the game logs carries a secret.
-    private static readonly Action<string> log = line => Console.Error.WriteLine($"torbek: {line}");
+    // Diagnostics go to stderr; nothing the game logs carries a secret, and paths lose the home folder and user name.
+    private static readonly Action<string> log = line => Console.Error.WriteLine(Redactor.ForThisMachine.Redact($"torbek: {line}"));
 
     /// <summary>
     /// Start-up overlaps the window with the game. Workers open the stores, build the game and run its first frame (no
@@ -83,9 +83,14 @@ internal sealed class DesktopHost
         var started = workers.GetAwaiter().GetResult();
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("Torbek could not open its window: no X11 display (is DISPLAY set?), or no OpenGL 3.3 driver.");
             // Let the workers finish before the process goes, so none dies half-way through a file.
             WaitQuietly(started.All);
+            // Damaged game files are the player's to know of whether or not a window can show them.
+            if (CannotStartException.FromGameFiles(preload.Master, preload.Texts) is { } failure)
+            {
+                return StartFailureWindow.Report(failure, options, fontPath: null, windowIsOpen: false);
+            }
+            Console.Error.WriteLine("Torbek could not open its window: no X11 display (is DISPLAY set?), or no OpenGL 3.3 driver.");
             return NoWindowExitCode;
         }
         return RunInWindow(started);
@@ -153,11 +158,17 @@ internal sealed class DesktopHost
         catch
         {
             WaitQuietly(started.All);
+            // Damaged game files are told in this window, which becomes the failure's; anything else is a crash.
+            if (CannotStartException.FromGameFiles(preload.Master, preload.Texts) is { } failure)
+            {
+                return StartFailureWindow.Report(failure, options, preload.RegularFontPath(), windowIsOpen: true);
+            }
             Raylib.CloseWindow();
             throw;
         }
         var game = prepared.Game;
         DrawListRenderer? renderer = null;
+        var finished = false;
         try
         {
             renderer = new DrawListRenderer(prepared.Fonts, started.Glyphs.GetAwaiter().GetResult(), prepared.Pictures);
@@ -172,11 +183,13 @@ internal sealed class DesktopHost
             started.Decoded.GetAwaiter().GetResult();
             prepared.Pictures.UploadDecoded();
             StartupTrace.Mark("decoded");
-            return Loop(game, renderer, started.Audio, prepared.FirstFrame, prepared.FirstFrameMs, prepared.DiskCache);
+            var exitCode = Loop(game, renderer, started.Audio, prepared.FirstFrame, prepared.FirstFrameMs, prepared.DiskCache);
+            finished = true;
+            return exitCode;
         }
         finally
         {
-            game.Shutdown();
+            EndGame(game, frameFailed: !finished);
             prepared.SaveStore.Dispose();
             started.Audio.Dispose();
             if (renderer != null)
@@ -189,6 +202,20 @@ internal sealed class DesktopHost
             }
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// The game's part of closing. After a frame that threw, its saves are dropped first: they are half of an
+    /// operation whose other half never ran, and committing them on the way out would store a state the game never
+    /// had. What earlier frames committed stays; the settings are written either way.
+    /// </summary>
+    internal static void EndGame(TorbekGame game, bool frameFailed)
+    {
+        if (frameFailed)
+        {
+            game.Services.SaveStore.DiscardPending();
+        }
+        game.Shutdown();
     }
 
     private sealed record Stores(SqliteSaveStore Save, JsonFileSettingsStore Settings);
@@ -219,7 +246,7 @@ internal sealed class DesktopHost
             Audio = audio,
             Clipboard = clipboard,
             Urls = new DesktopUrlOpener(),
-            Network = new DesktopNetworkStatus(),
+            Network = Autoplay.Network ?? new DesktopNetworkStatus(),
             Device = new DesktopDeviceInfo(),
             WallClock = new SystemWallClock(),
             SaveStore = saveStore,
@@ -229,6 +256,7 @@ internal sealed class DesktopHost
             AssetsDirectory = assetsDirectory,
         };
         var game = new TorbekGame(services, assets: assets);
+        Autoplay.AttachIfAsked(game);
         StartupTrace.Mark("game");
         // Stamped with every assembly whose code decides a kept picture's texels: the painters, their canvas types
         // and the premultiplying and mipmapping here.
@@ -394,6 +422,13 @@ internal static class TestHooks
 {
     /// <summary>Environment variable holding a start-up window size such as "1280x720" for letterbox checks.</summary>
     public const string WindowSizeVariable = "TORBEK_TEST_WINDOW_SIZE";
+
+    /// <summary>Environment variable naming an assets folder to use instead of the one next to the program.</summary>
+    public const string AssetsVariable = "TORBEK_TEST_ASSETS_DIR";
+
+    /// <summary>The full path of the assets folder the variable names, or null when it is unset.</summary>
+    public static string? AssetsDirectory() =>
+        Environment.GetEnvironmentVariable(AssetsVariable) is { Length: > 0 } dir ? Path.GetFullPath(dir) : null;
 
     /// <summary>The window size the variable asks for, or null when it is unset or not "WIDTHxHEIGHT".</summary>
     public static (int Width, int Height)? InitialWindowSize() => ParseSize(Environment.GetEnvironmentVariable(WindowSizeVariable));

@@ -35,6 +35,19 @@ internal sealed class Preload
     private readonly ManualResetEventSlim gameStarting = new();
     private bool jitProfileStarted;
 
+    /// <summary>The bundled regular font's file once the fonts have loaded, or null when they could not be.</summary>
+    public string? RegularFontPath()
+    {
+        try
+        {
+            return Fonts.GetAwaiter().GetResult().Fonts.RegularPath;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     private Preload(string assetsDirectory)
     {
         AssetsDirectory = assetsDirectory;
@@ -50,7 +63,7 @@ internal sealed class Preload
         });
     }
 
-    /// <summary>The assets folder next to the program.</summary>
+    /// <summary>The assets folder next to the program (elsewhere only for automated checks, see <see cref="TestHooks"/>).</summary>
     public string AssetsDirectory { get; }
 
     public Task<MasterData> Master { get; }
@@ -68,7 +81,7 @@ internal sealed class Preload
     /// </summary>
     public static Preload Start()
     {
-        var preload = new Preload(Path.Combine(AppContext.BaseDirectory, "assets"));
+        var preload = new Preload(TestHooks.AssetsDirectory() ?? Path.Combine(AppContext.BaseDirectory, "assets"));
         new Thread(preload.Begin) { IsBackground = true, Name = "Torbek preload" }.Start();
         return preload;
     }

@@ -270,7 +270,7 @@ public sealed partial class EventManager
                 AddLogLine(SystemSkillViewTemplate);
             }
             fired++;
-            var text = string.Format(CultureInfo.InvariantCulture, Localization.Get("QUEST/LOG_PARTY_SKILL"), getSkillName(i + 1)) + "\n" + getSkillDetail(i + 1);
+            var text = Localization.Format("QUEST/LOG_PARTY_SKILL", getSkillName(i + 1)) + "\n" + getSkillDetail(i + 1);
             ApplySkill(i, skill.skill_type, skill.effect_value, enemyElement);
             var line = AddLogLine(CharaSkillViewTemplate, text);
             LoadPicture(line?.Icon, PortraitOf(i + 1));
@@ -386,7 +386,7 @@ public sealed partial class EventManager
                 }
             }
 
-            var text = string.Format(CultureInfo.InvariantCulture, Localization.Get("QUEST/LOG_PARTY_ATTACK"), getCharaName(i + 1), damage);
+            var text = Localization.Format("QUEST/LOG_PARTY_ATTACK", getCharaName(i + 1), damage);
             var line = AddLogLine(CharaAttackViewTemplate, text);
             if (line != null)
             {
@@ -519,7 +519,7 @@ public sealed partial class EventManager
                         challenge_dungeon_clear = true;
                         yield break;
                     }
-                    SetText(text_enemy_name, string.Format(CultureInfo.InvariantCulture, Localization.Get("QUEST/CHALLENGE_ENEMY"), old + 2));
+                    SetText(text_enemy_name, Localization.Format("QUEST/CHALLENGE_ENEMY", old + 2));
                     max = rows[old].hp;
                     break;
                 }
@@ -558,7 +558,7 @@ public sealed partial class EventManager
                     var row = table.param[old + 1];
                     var k = old + 2;
                     var id = VENTURE_QUEST_ID >= 7 && k % 10 == 0 ? VENTURE_QUEST_ID + 54 : row.enemy_id;
-                    SetText(text_enemy_name, string.Format(CultureInfo.InvariantCulture, Localization.Get("QUEST/ENEMY_NUM"), k) + " " + getEnemyName(id));
+                    SetText(text_enemy_name, Localization.Format("QUEST/ENEMY_NUM", k) + " " + getEnemyName(id));
                     LoadPicture(EnemyImage, EnemyPicture(id));
                     max = EnemyStrength.Venture(VENTURE_QUEST_ID, row.hp);
                     break;
@@ -578,7 +578,7 @@ public sealed partial class EventManager
                     }
                     trial_enemy_id = old + 1;
                     var row = table.param[old + 1];
-                    SetText(text_enemy_name, string.Format(CultureInfo.InvariantCulture, Localization.Get("QUEST/ENEMY_NUM"), old + 2) + " " + getEnemyName(row.chara_id));
+                    SetText(text_enemy_name, Localization.Format("QUEST/ENEMY_NUM", old + 2) + " " + getEnemyName(row.chara_id));
                     LoadPicture(EnemyImage, EnemyPicture(row.chara_id));
                     max = EnemyStrength.Trial(EnemyBase(row.chara_id, row.chara_lv), now_trial_stage_clear_num);
                     AllOffElement();
@@ -677,7 +677,7 @@ public sealed partial class EventManager
                 break;
         }
 
-        string GameOver(int id) => string.Format(CultureInfo.InvariantCulture, Localization.Get("QUEST/LOG_GAME_OVER"), getEnemyName(id));
+        string GameOver(int id) => Localization.Format("QUEST/LOG_GAME_OVER", getEnemyName(id));
     }
 
     /// <summary>The enemy picture address: "enemy_" and the id in three digits.</summary>
@@ -753,7 +753,7 @@ public sealed partial class EventManager
         enemy_hp_gauge_max > 0 ? Math.Clamp((float)enemy_hp_gauge_now / enemy_hp_gauge_max, 0f, 1f) : 0f;
 
     private void UpdateEnemyHpText() =>
-        SetText(text_enemy_hp, string.Format(CultureInfo.InvariantCulture, Localization.Get("QUEST/ENEMY_POWER"),
+        SetText(text_enemy_hp, Localization.Format("QUEST/ENEMY_POWER",
             enemy_hp_gauge_now.ToString("N0", CultureInfo.InvariantCulture), enemy_hp_gauge_max.ToString("N0", CultureInfo.InvariantCulture)));
 
     /// <summary>A wait of <paramref name="seconds"/>; zero or less ends at the next frame.</summary>

@@ -67,7 +67,7 @@ public sealed partial class EventManager
         EnemyPowerView?.SetActive(true);
         EnemyHpGaugeArea?.SetActive(false);
         var shown = IntToString(view.Power);
-        SetText(text_enemy_power, string.Format(CultureInfo.InvariantCulture, Localization.Get("QUEST/ENEMY_POWER_GUESS"), shown));
+        SetText(text_enemy_power, Localization.Format("QUEST/ENEMY_POWER_GUESS", shown));
         AllOffElement();
         ChildOf(ElementView, view.ElementMark)?.SetActive(true);
         if (EnemyHpGaugeImage != null)
@@ -76,7 +76,7 @@ public sealed partial class EventManager
             Stage.Tweens.Kill(EnemyHpGaugeImage, TweenProperty.Fill);
             EnemyHpGaugeImage.FillAmount = 1;
         }
-        SetText(text_enemy_hp, string.Format(CultureInfo.InvariantCulture, Localization.Get("QUEST/ENEMY_POWER"), shown, shown));
+        SetText(text_enemy_hp, Localization.Format("QUEST/ENEMY_POWER", shown, shown));
     }
 
     /// <summary>The localised name of an enemy by its 1-based id.</summary>
@@ -214,8 +214,8 @@ public sealed partial class EventManager
     private QuestEnemyView ChallengeQuestEnemy()
     {
         var name = challenge_enemy_max_id != 0
-            ? string.Format(CultureInfo.InvariantCulture, Localization.Get("QUEST/CHALLENGE_ENEMY_LV"), challenge_enemy_max_id)
-            : string.Format(CultureInfo.InvariantCulture, Localization.Get("QUEST/CHALLENGE_ENEMY"), 1);
+            ? Localization.Format("QUEST/CHALLENGE_ENEMY_LV", challenge_enemy_max_id)
+            : Localization.Format("QUEST/CHALLENGE_ENEMY", 1);
         var rows = challengeDungeonDataScriptable.param;
         var index = ClampQuestRow(challenge_enemy_id, rows.Count, "ChallengeDungeonData");
         var power = index < 0 ? 0 : rows[index].hp;
@@ -231,7 +231,7 @@ public sealed partial class EventManager
         // a + 25, though the battle's element advantage uses character a.
         var pictureId = a + 25;
         var name = userPrefDatas.advent_enemy_max_id != 0
-            ? string.Format(CultureInfo.InvariantCulture, Localization.Get("QUEST/ADVENT_LV"), getEnemyName(pictureId), userPrefDatas.advent_enemy_max_id)
+            ? Localization.Format("QUEST/ADVENT_LV", getEnemyName(pictureId), userPrefDatas.advent_enemy_max_id)
             : getEnemyName(pictureId) + " Lv1";
         var rows = challengeDungeonDataScriptable.param;
         var index = ClampQuestRow(userPrefDatas.advent_enemy_id, rows.Count, "ChallengeDungeonData");
@@ -307,7 +307,7 @@ public sealed partial class EventManager
             return NoQuestEnemy;
         }
         var power = EnemyStrength.Venture(v, row.hp);
-        var name = string.Format(CultureInfo.InvariantCulture, Localization.Get("QUEST/ENEMY_NUM"), "1") + " " + getEnemyName(enemy_id + 1);
+        var name = Localization.Format("QUEST/ENEMY_NUM", "1") + " " + getEnemyName(enemy_id + 1);
         return new QuestEnemyView(power, enemy.element_id, enemy.element_id - 1, enemy_id + 1, name);
     }
 
@@ -343,7 +343,7 @@ public sealed partial class EventManager
             return NoQuestEnemy;
         }
         var power = EnemyStrength.Trial(EnemyStrength.Base(enemy.power, enemy.power_up_value, row.chara_lv), k);
-        var name = string.Format(CultureInfo.InvariantCulture, Localization.Get("QUEST/ENEMY_NUM"), "1") + " " + getEnemyName(enemy_id + 1);
+        var name = Localization.Format("QUEST/ENEMY_NUM", "1") + " " + getEnemyName(enemy_id + 1);
         return new QuestEnemyView(power, 14, enemy.element_id - 1, enemy_id + 1, name);
     }
 

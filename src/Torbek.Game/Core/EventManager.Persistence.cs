@@ -17,21 +17,23 @@ public sealed partial class EventManager
             userDatas.param.Add(new UserData { chara_id = i + 1 });
         }
         userMaterialDatas = new UserMaterialSaveDataTable();
-        var materials = Math.Max(25, materialDataScriptable.param.Count);
-        for (var i = 0; i < materials; i++)
+        for (var i = 0; i < MaterialRowCount; i++)
         {
             userMaterialDatas.param.Add(new MaterialSaveData { id = 5001 + i });
         }
         userMissionDatas = new MissionSaveDataTable();
-        for (var i = 0; i < Math.Max(1, missionDataScriptable.param.Count); i++)
+        for (var i = 0; i < MissionRowCount; i++)
         {
             userMissionDatas.param.Add(new MissionSaveData());
         }
         userPurchaseSaveDatas = new UserPurchaseSaveDataTable();
-        userPrefDatas = new UserPrefData { advent_open_num = 41, venture_open_num = 1, now_rank_stage_id = 1 };
+        userPrefDatas = StartingPref();
     }
 
-    /// <summary>Loads the whole player state, key by key; an absent key keeps the value held now.</summary>
+    /// <summary>
+    /// Loads the whole player state, key by key; an absent key keeps the value held now. Ends with
+    /// <see cref="SanitizeLoadedState"/>, so what a screen reads is always inside its range.
+    /// </summary>
     public void LoadData()
     {
         var s = SaveStore;
@@ -58,15 +60,15 @@ public sealed partial class EventManager
         player_stamina = s.Load("player_stamina", 10);
         now_stage_id = s.Load("now_stage_id", 1);
         main_stage_clear_num = s.Load("main_stage_clear_num", 0);
-        now_element_quest_id = Padded(s.Load("now_element_quest_id", now_element_quest_id), 5);
-        element_quest_clear_num = Padded(s.Load("element_quest_clear_num", element_quest_clear_num), 5);
+        now_element_quest_id = s.Load("now_element_quest_id", now_element_quest_id);
+        element_quest_clear_num = s.Load("element_quest_clear_num", element_quest_clear_num);
         challenge_enemy_max_id = s.Load("challenge_enemy_max_id", 0);
         challenge_enemy_max_history = s.Load("challenge_enemy_max_history", 0);
         challenge_reset_num = s.Load("challenge_reset_num", 0);
-        userDatas.param = Completed(s.Load("UserData", userDatas.param), USER_DATA_ROWS, i => new UserData { chara_id = i + 1 });
-        userMissionDatas.param = Completed(s.Load("UserMissionData", userMissionDatas.param), userMissionDatas.param.Count, _ => new MissionSaveData());
-        userPrefDatas = CompletedPref(s.Load("userPrefDatas", userPrefDatas));
-        userMaterialDatas.param = Completed(s.Load("UserMaterialData", userMaterialDatas.param), userMaterialDatas.param.Count, i => new MaterialSaveData { id = 5001 + i });
+        userDatas.param = s.Load("UserData", userDatas.param);
+        userMissionDatas.param = s.Load("UserMissionData", userMissionDatas.param);
+        userPrefDatas = s.Load("userPrefDatas", userPrefDatas);
+        userMaterialDatas.param = s.Load("UserMaterialData", userMaterialDatas.param);
         data_takeover_local_flag = s.Load("data_takeover_local_flag", false);
         IAP_UpdateFlag = s.Load("IAP_UpdateFlag", false);
         torbekpass_flag = s.Load("torbekpass_flag", false);
@@ -89,43 +91,9 @@ public sealed partial class EventManager
         // purchase log and the one-time pass bonus flag with their starting values.
         userPurchaseSaveDatas.param = s.Load("userPurchaseSaveDatas", userPurchaseSaveDatas.param) ?? new List<PurchaseSaveData>();
         torbekpass_buy_bonus_flag = s.Load("torbekpass_buy_bonus_flag", false);
-    }
 
-    // A stored list shorter than the game needs is completed with fresh rows, so no row index goes out of range.
-    private static List<T> Completed<T>(List<T>? loaded, int need, Func<int, T> make)
-        where T : class
-    {
-        var list = loaded ?? new List<T>();
-        // A missing row is replaced where it stands: the rows are addressed by index, so removing it would move
-        // every later row onto its neighbour's place.
-        for (var i = 0; i < list.Count; i++)
-        {
-            list[i] ??= make(i);
-        }
-        for (var i = list.Count; i < need; i++)
-        {
-            list.Add(make(i));
-        }
-        return list;
-    }
-
-    private static int[] Padded(int[]? loaded, int need)
-    {
-        if (loaded != null && loaded.Length >= need)
-        {
-            return loaded;
-        }
-        var a = new int[need];
-        loaded?.CopyTo(a, 0);
-        return a;
-    }
-
-    private static UserPrefData CompletedPref(UserPrefData? pref)
-    {
-        pref ??= new UserPrefData();
-        pref.now_element_add_quest_id = Padded(pref.now_element_add_quest_id, 10);
-        pref.element_add_quest_clear_num = Padded(pref.element_add_quest_clear_num, 10);
-        return pref;
+        // Before any screen reads them: stored counters and lists come back inside the ranges the game indexes.
+        SanitizeLoadedState();
     }
 
     /// <summary>The whole-state save: the 45 keys in their order. Does nothing before tutorial step 5.</summary>

@@ -19,5 +19,6 @@ public static class LocalizationKeys
         ("SKILL/DESC_", Ids(11, 75, "000")),
         ("RELIC_ITEM/NAME_", Ids(11, 70, "000")),
         ("ENEMY/NAME_", Ids(1, 70, "000")),
+        ("SAVE/PROBLEM_", Enum.GetNames<Torbek.Game.Platform.SaveProblemKind>().Select(n => n.ToUpperInvariant()).ToArray()),
     };
 }

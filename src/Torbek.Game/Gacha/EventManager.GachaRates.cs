@@ -49,21 +49,21 @@ public sealed partial class EventManager
 
     /// <summary>What the rare summon lacked ("GACHARATE/SHORT_RARE"), or empty when nothing did.</summary>
     public string RareGachaShortText() => RareGachaInfoNeed > 0
-        ? string.Format(CultureInfo.InvariantCulture, Localization.Get("GACHARATE/SHORT_RARE"), Plain(RareGachaInfoNeed), Plain(player_rare_point))
+        ? Localization.Format("GACHARATE/SHORT_RARE", Plain(RareGachaInfoNeed), Plain(player_rare_point))
         : string.Empty;
 
     /// <summary>What the featured summon lacked ("GACHARATE/SHORT_LUCKY"), or empty when nothing did.</summary>
     public string PicUpGachaShortText() => PicUpGachaInfoNeed > 0
-        ? string.Format(CultureInfo.InvariantCulture, Localization.Get("GACHARATE/SHORT_LUCKY"), Plain(PicUpGachaInfoNeed), Plain(userPrefDatas.player_lucky))
+        ? Localization.Format("GACHARATE/SHORT_LUCKY", Plain(PicUpGachaInfoNeed), Plain(userPrefDatas.player_lucky))
         : string.Empty;
 
     /// <summary>The rule of the guarantee: the first draw of the dia and featured summons, and one in every 18 after it.</summary>
     public string GachaGuaranteeText() =>
-        string.Format(CultureInfo.InvariantCulture, Localization.Get("GACHARATE/GUARANTEE"), Plain(GACHA_GUARANTEE_INTERVAL));
+        Localization.Format("GACHARATE/GUARANTEE", Plain(GACHA_GUARANTEE_INTERVAL));
 
     /// <summary>The featured rule: a three-star result becomes the chosen hero with its chance.</summary>
     public string PicUpRuleText() =>
-        string.Format(CultureInfo.InvariantCulture, Localization.Get("GACHARATE/PICUP_RULE"), GachaRatePercent(PICUP_HIT_SHARE));
+        Localization.Format("GACHARATE/PICUP_RULE", GachaRatePercent(PICUP_HIT_SHARE));
 
     /// <summary>The chosen hero's chance per featured draw, from the normal pool and from the rare pool; a prompt without a choice.</summary>
     public string PicUpCharaRateText()
@@ -75,7 +75,7 @@ public sealed partial class EventManager
         }
         var nomal = GachaRates.PicUpShare(gachaDataScriptable, charaDataScriptable, GACHA_NOMAL_PROBABILITY, 1, chosen, PICUP_HIT_SHARE);
         var rare = GachaRates.PicUpShare(gachaDataScriptable, charaDataScriptable, GACHA_RARE_PROBABILITY, GACHA_RARE_MIN_RARITY, chosen, PICUP_HIT_SHARE);
-        return string.Format(CultureInfo.InvariantCulture, Localization.Get("GACHARATE/PICUP_CHARA"), getCharaName(chosen), GachaRatePercent(nomal), GachaRatePercent(rare));
+        return Localization.Format("GACHARATE/PICUP_CHARA", getCharaName(chosen), GachaRatePercent(nomal), GachaRatePercent(rare));
     }
 
     /// <summary>A chance of 0 to 1 as a percentage with two decimals ("3.21%").</summary>

@@ -291,14 +291,14 @@ public sealed partial class EventManager
         text_gacha_detail_name?.SetActive(true);
         if (level - 1 == 0)
         {
-            SetText(text_gacha_result, string.Format(CultureInfo.InvariantCulture, Localization.Get("GACHA/NEW_GET"), name));
+            SetText(text_gacha_result, Localization.Format("GACHA/NEW_GET", name));
             SetText(text_gacha_detail_lv, "1");
             SetText(text_gacha_detail_rank, "0");
             SetText(text_gacha_detail_power, row.power.ToString(CultureInfo.InvariantCulture));
         }
         else
         {
-            SetText(text_gacha_result, string.Format(CultureInfo.InvariantCulture, Localization.Get("GACHA/GROW"), name));
+            SetText(text_gacha_result, Localization.Format("GACHA/GROW", name));
             SetText(text_gacha_detail_lv, (level - 1).ToString(CultureInfo.InvariantCulture) + " → " + level.ToString(CultureInfo.InvariantCulture));
             SetText(text_gacha_detail_rank, row.rank.ToString(CultureInfo.InvariantCulture));
             var now = unchecked(row.power + getRankBonusPower(index));

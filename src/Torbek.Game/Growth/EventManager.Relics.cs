@@ -198,7 +198,7 @@ public sealed partial class EventManager
         }
         var data = userDatas.param[row];
         var name = getRelicName(c) + " Lv" + data.relic_level.ToString(CultureInfo.InvariantCulture);
-        var description = string.Format(CultureInfo.InvariantCulture, Localization.Get("RELIC/RELIC_DESC"), getCharaName(c), data.relic_value);
+        var description = Localization.Format("RELIC/RELIC_DESC", getCharaName(c), data.relic_value);
         return ("Art/Item/item_" + itemId.ToString(CultureInfo.InvariantCulture), name, description, c < 51 ? 3 : 4, 0);
     }
 

@@ -35,7 +35,19 @@ public interface ISaveStore
 /// <summary>What happened to a save file (or settings file) that could not be read.</summary>
 /// <param name="MovedTo">Where the unreadable file, or the copy kept of it, now lies.</param>
 /// <param name="Reason">Why it could not be read, for the player and the log.</param>
-public sealed record SaveRecovery(string MovedTo, string Reason);
+/// <param name="Kind">Whether the file itself was moved aside (the game starts afresh) or a copy was kept before one
+/// unreadable value went back to its default (the rest of the progress stays).</param>
+public sealed record SaveRecovery(string MovedTo, string Reason, SaveRecoveryKind Kind = SaveRecoveryKind.MovedAside);
+
+/// <summary>What was done with a file that could not be read whole.</summary>
+public enum SaveRecoveryKind
+{
+    /// <summary>The damaged file was moved aside as it was; a fresh one took its place.</summary>
+    MovedAside,
+
+    /// <summary>A copy of the file was kept; one value that no longer reads goes back to its default.</summary>
+    CopyKept,
+}
 
 /// <summary>Why a store cannot write, as far as the player can do something about it.</summary>
 public enum SaveProblemKind

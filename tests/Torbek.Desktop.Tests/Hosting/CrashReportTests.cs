@@ -1,3 +1,4 @@
+using System.Runtime.Versioning;
 using Torbek.Desktop.Hosting;
 
 namespace Torbek.Desktop.Tests.Hosting;
@@ -60,6 +61,37 @@ public sealed class CrashReportTests : IDisposable
         {
             Environment.SetEnvironmentVariable("TORBEK_TEST_SECRET", null);
         }
+    }
+
+    [Fact]
+    public void TheReportAndTheConsoleLineCarryNoHomeFolderOrUserName()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var saveFile = Path.Combine(home, ".local", "share", "torbek", "save.db");
+        var error = new IOException($"The file '{saveFile}' is in use by {Environment.UserName}.");
+
+        var text = CrashReport.Format(error, DateTime.UtcNow, "0.1.0");
+        var line = CrashReport.OneLine(error, Path.Combine(home, "crashes", "crash-1.txt"));
+
+        foreach (var shown in new[] { text, line })
+        {
+            Assert.DoesNotContain(home, shown, StringComparison.Ordinal);
+            Assert.Contains(Path.Combine("~", ".local", "share", "torbek", "save.db"), shown, StringComparison.Ordinal);
+        }
+        Assert.Contains(Path.Combine("~", "crashes", "crash-1.txt"), line, StringComparison.Ordinal);
+        Assert.DoesNotContain($"by {Environment.UserName}.", text, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    [UnsupportedOSPlatform("windows")]
+    public void OnlyThePlayerCanReadTheReportsAndTheirFolder()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "Uses Unix permissions.");
+        var path = CrashReport.Write(folder, Thrown(), DateTime.UtcNow, "0.1.0");
+
+        Assert.NotNull(path);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(Path.Combine(folder, "crashes")));
     }
 
     [Fact]

@@ -195,6 +195,37 @@ public sealed class PlayShots
         return em.ElementQuestTutorialPanel!;
     }
 
+    [SkippableTheory]
+    [InlineData("US", "en")]
+    [InlineData("Japanese", "ja")]
+    public void TheNoticesOfFilesKeptAsideAndOfProgressNotSaved(string language, string suffix)
+    {
+        Skip.IfNot(TestDisplay.Available, TestDisplay.Missing);
+        using var h = GameHarness.Start(p =>
+        {
+            p.PastTutorialAtStart = true;
+            p.SaveStore.KeptAside.Add(new Torbek.Game.Platform.SaveRecovery(
+                "~/.local/share/torbek/save.db.kept-20261229-101500", "the stored value of 'UserData' does not read",
+                Torbek.Game.Platform.SaveRecoveryKind.CopyKept));
+            p.Settings.Recovery = new Torbek.Game.Platform.SaveRecovery("~/.local/share/torbek/settings.json.unreadable-20261229-101500", "not JSON");
+        });
+        h.Controller.ChangeLanguageSetting(language);
+        h.SettlePanels();
+        GameFrameShots.Shoot(h, $"notice-settings-kept-{suffix}.png");
+        h.Click("SettingsRecoveryNotice/Card/ButtonOk");
+        h.Step();
+        GameFrameShots.Shoot(h, $"notice-copy-kept-{suffix}.png");
+        h.Click("SaveRecoveryNotice/Card/ButtonOk");
+
+        h.SaveStore.Problem = new Torbek.Game.Platform.SaveProblem(Torbek.Game.Platform.SaveProblemKind.Locked, "save.db", "database is locked");
+        h.Step(2);
+        GameFrameShots.Shoot(h, $"notice-not-saving-{suffix}.png");
+        h.Click(Torbek.Game.Core.Ui.SaveNotices.ProblemNoticeName + "/Card/ButtonOk");
+        h.Step();
+        Assert.True(h.Find(Torbek.Game.Core.Ui.SaveNotices.MarkName).ActiveInHierarchy);
+        GameFrameShots.Shoot(h, $"mark-not-saving-{suffix}.png");
+    }
+
     private static GameHarness PastTutorial(string language)
     {
         Skip.IfNot(TestDisplay.Available, TestDisplay.Missing);

@@ -43,40 +43,134 @@ public sealed partial class LocalisationKeyTests
         }
     }
 
-    // A format argument as the code fills it: {0}, {1:N0}…
-    [GeneratedRegex(@"\{(\d+)(?:[,:][^}]*)?\}")]
-    private static partial Regex Placeholder();
-
     [Fact]
     public void EveryTextIsAValidFormatWithTheSameArgumentsInEveryLanguage()
     {
-        var tables = Tables();
-        var reference = tables[JsonLocalization.Fallback];
-        var problems = new List<string>();
-        foreach (var (name, table) in tables)
-        {
-            foreach (var (key, text) in table)
-            {
-                try
-                {
-                    _ = string.Format(System.Globalization.CultureInfo.InvariantCulture, text, "a", "b", "c", "d", "e", "f");
-                }
-                catch (FormatException)
-                {
-                    problems.Add($"{name} \"{key}\" is not a valid format: {text}");
-                }
-                if (reference.TryGetValue(key, out var us))
-                {
-                    var want = Placeholder().Matches(us).Select(m => m.Groups[1].Value).ToHashSet();
-                    var have = Placeholder().Matches(text).Select(m => m.Groups[1].Value).ToHashSet();
-                    if (!want.SetEquals(have))
-                    {
-                        problems.Add($"{name} \"{key}\" has arguments {{{string.Join(",", have)}}}, English has {{{string.Join(",", want)}}}");
-                    }
-                }
-            }
-        }
+        var loc = JsonLocalization.Load(Path.Combine(GameHarness.AssetsDirectory, "i18n"));
+        var problems = JsonLocalization.CheckTexts(JsonLocalization.Files.Keys.ToDictionary(n => n, loc.Table));
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    public static TheoryData<string?, string, bool> TextRuleCases => new()
+    {
+        // English, the text checked, whether it passes.
+        { "{0} won", "{0} gewinnt", true },
+        { "{0} and {1}", "{1} と {0}", true },
+        { "{0:N0} gold", "{0} gold", true },
+        { "{0}, {0} again", "{0}", true },
+        { "Use {{braces}} and {0}", "{{x}} {0}", true },
+        { "{0} won", "won", false },
+        { "{0} won", "{1} won", false },
+        { "{0} won", "{0} won {1}", false },
+        { "plain", "{0}", false },
+        { "{0} won", "{0 won", false },
+        { "{0} won", "{0} won }", false },
+        { "{0} won", "{x} won", false },
+        // An escaped brace is text, not an argument.
+        { "{0} literal", "{{0}} literal", false },
+        // More arguments than any caller passes.
+        { "{6}", "{6}", false },
+        // A key only this language has is checked for a valid format alone.
+        { null, "{0}", true },
+        { null, "{", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(TextRuleCases))]
+    public void ATextIsAcceptedOnlyWithEnglishArgumentsAndAValidFormat(string? english, string text, bool passes)
+    {
+        var problem = JsonLocalization.TextProblem(text, english);
+        Assert.True(passes == (problem == null), $"\"{text}\" against \"{english}\": {problem ?? "accepted"}");
+    }
+
+    [Fact]
+    public void LoadingListsEveryBadTextOfEveryLanguageAtOnce()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "torbek-i18n-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            foreach (var (name, file) in JsonLocalization.Files)
+            {
+                var texts = name switch
+                {
+                    "Korean" => """{ "A/WIN": "{1} 승리", "A/PLAIN": "ok" }""",
+                    "Japanese" => """{ "A/WIN": "{0} 勝利", "A/PLAIN": "{oops" }""",
+                    _ => """{ "A/WIN": "{0} won", "A/PLAIN": "ok" }""",
+                };
+                File.WriteAllText(Path.Combine(dir, file), texts);
+            }
+
+            var error = Assert.Throws<LocalizationException>(() => JsonLocalization.Load(dir));
+
+            Assert.Equal(2, error.Problems.Count);
+            Assert.Contains(error.Problems, p => p.Contains("Korean", StringComparison.Ordinal) && p.Contains("A/WIN", StringComparison.Ordinal));
+            Assert.Contains(error.Problems, p => p.Contains("Japanese", StringComparison.Ordinal) && p.Contains("A/PLAIN", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void LoadingListsEveryMissingAndMalformedFileAtOnce()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "torbek-i18n-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            foreach (var (name, file) in JsonLocalization.Files.Where(f => f.Key != "Korean"))
+            {
+                File.WriteAllText(Path.Combine(dir, file), name == "Japanese" ? "{ not json" : """{ "A/B": "x" }""");
+            }
+
+            var error = Assert.Throws<LocalizationException>(() => JsonLocalization.Load(dir));
+
+            Assert.Equal(2, error.Problems.Count);
+            Assert.Contains(error.Problems, p => p.Contains("ko.json", StringComparison.Ordinal) && p.Contains("missing", StringComparison.Ordinal));
+            Assert.Contains(error.Problems, p => p.Contains("ja.json", StringComparison.Ordinal) && p.Contains("JSON", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("{0} 勝利", "Mia 勝利")]
+    [InlineData("{1} 勝利", "Mia won")]
+    [InlineData("{0 勝利", "Mia won")]
+    public void AFormattedTextThatCannotBeFilledShowsTheEnglishOne(string japanese, string shown)
+    {
+        var loc = JsonLocalization.FromTables(new Dictionary<string, Dictionary<string, string>>
+        {
+            [JsonLocalization.Fallback] = new() { ["A/WIN"] = "{0} won", ["A/BAD"] = "{0} and {1}" },
+            ["Japanese"] = new() { ["A/WIN"] = japanese, ["A/BAD"] = "{1} と {0}" },
+        });
+        Assert.True(loc.SwitchTo("Japanese"));
+
+        Assert.Equal(shown, loc.Format("A/WIN", "Mia"));
+        // When English cannot be filled either, its text is shown as it stands rather than failing.
+        Assert.Equal("{0} and {1}", loc.Format("A/BAD", "Mia"));
+        // A key no language has shows as the key, as Get does.
+        Assert.Equal("A/NONE", loc.Format("A/NONE", "Mia"));
+    }
+
+    // string.Format straight over a localised text: a damaged translation would throw in the middle of a frame.
+    [GeneratedRegex(@"string\.Format\([^;]*?(?:Localization|loc)\.Get\(")]
+    private static partial Regex FormatOverLocalisedText();
+
+    [Fact]
+    public void LocalisedTextsAreFilledOnlyThroughTheSafeFormat()
+    {
+        var src = Path.Combine(RepoRoot(), "src", "Torbek.Game");
+        var offenders = Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal))
+            .Where(f => FormatOverLocalisedText().IsMatch(File.ReadAllText(f)))
+            .Select(f => Path.GetRelativePath(src, f))
+            .ToList();
+        Assert.True(offenders.Count == 0, "use Localization.Format(key, args) in: " + string.Join(", ", offenders));
     }
 
     [Fact]
