@@ -504,7 +504,7 @@ public sealed class SqliteSaveStore : ISaveStore, IDisposable
             }
         }
         var reason = $"saved values no longer read as this build expects: {string.Join(", ", unreadableKeys.Order(StringComparer.Ordinal))}";
-        var recovery = new SaveRecovery(keptCopy, reason);
+        var recovery = new SaveRecovery(keptCopy, reason, SaveRecoveryKind.CopyKept);
         if (keptCopyEntry < 0)
         {
             keptCopyEntry = recoveries.Count;

@@ -39,6 +39,7 @@ public sealed class SaveCommitFailureTests : IDisposable
             Assert.Empty(store.Load("roster", Array.Empty<int>()));
             var kept = Assert.Single(store.Recoveries);
             Assert.Equal(f.Db + ".kept-20260304-050607", kept.MovedTo);
+            Assert.Equal(SaveRecoveryKind.CopyKept, kept.Kind);
             Assert.Contains("roster", kept.Reason, StringComparison.Ordinal);
             Assert.Null(store.Problem);
             // The copy holds the value exactly as stored, and the rest of the file with it.
