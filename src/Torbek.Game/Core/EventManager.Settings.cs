@@ -33,7 +33,7 @@ public sealed partial class EventManager
         ChangeLanguageSetting(code);
         PanelSetting?.SetActive(false);
         PanelLanguage?.SetActive(false);
-        ChangePanel("HOME");
+        ChangePanel(PanelMode.Home);
         SaveStore.Save(SaveKeys.Language, code);
     }
 
@@ -74,14 +74,14 @@ public sealed partial class EventManager
     {
         var panel = type switch
         {
-            "CHALLENGE_QUEST" => ChallengeTutorialPanel,
-            "ELEMENT_SELECT" => ElementQuestTutorialPanel,
-            "RANKING" => HelpRankingPanel,
-            "ADVENT_SELECT" => AdventQuestTutorialPanel,
-            "VENTURE_SELECT" => VentureQuestHelpPanel,
-            "POWER_UP" => PowerUpHelpPanel,
-            "IR" => HelpIRPanel,
-            "TRIAL" => TrialTutorialPanel,
+            HelpType.ChallengeQuest => ChallengeTutorialPanel,
+            HelpType.ElementSelect => ElementQuestTutorialPanel,
+            HelpType.Ranking => HelpRankingPanel,
+            HelpType.AdventSelect => AdventQuestTutorialPanel,
+            HelpType.VentureSelect => VentureQuestHelpPanel,
+            HelpType.PowerUp => PowerUpHelpPanel,
+            HelpType.Ir => HelpIRPanel,
+            HelpType.Trial => TrialTutorialPanel,
             _ => null,
         };
         panel?.SetActive(true);

@@ -105,7 +105,7 @@ public sealed partial class EventManager
         }
         // 4.-5.
         CheckBGM();
-        ChangePanel("HOME");
+        ChangePanel(PanelMode.Home);
         // 6.-8.
         InitSkillMyselfAttackUpValue();
         UpdateButtonChallenge();

@@ -326,7 +326,7 @@ public sealed partial class EventManager
     /// </summary>
     private int DrawPowerUpElementAndStock()
     {
-        CHARA_DETAIL_RETURN = "POWER_UP";
+        CHARA_DETAIL_RETURN = CharaDetailReturn.PowerUp;
         if (powerUp_element_num is < Define.ELEMENT_FIRE or > Define.ELEMENT_DARK)
         {
             powerUp_element_num = Define.ELEMENT_FIRE;

@@ -174,14 +174,14 @@ public sealed partial class EventManager
     {
         switch (CHARA_DETAIL_RETURN)
         {
-            case "POWER_UP":
-                ChangePanel("POWER_UP");
+            case CharaDetailReturn.PowerUp:
+                ChangePanel(PanelMode.PowerUp);
                 break;
-            case "GACHA_RESULT":
-                ChangePanel("GACHA_RESULT");
+            case CharaDetailReturn.GachaResult:
+                ChangePanel(PanelMode.GachaResult);
                 break;
-            case "PARTY":
-                ChangePanel("PARTY");
+            case CharaDetailReturn.Party:
+                ChangePanel(PanelMode.Party);
                 break;
         }
     }

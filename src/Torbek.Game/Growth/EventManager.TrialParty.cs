@@ -165,7 +165,7 @@ public sealed partial class EventManager
             trialCells[k].Mark.SetActive(false);
         }
         SaveStore.Save(SaveKeys.TrialBattleCharaImageId, trial_battle_chara_image_id);
-        ChangePanel("TRIAL_PANEL");
+        ChangePanel(PanelMode.TrialPanel);
     }
 
     /// <summary>Empties the party (the default shows again); saved only when the choice closes.</summary>
