@@ -1,3 +1,4 @@
+using Torbek.Game.Core.State;
 using Torbek.Engine.Nodes;
 using Torbek.Engine.Timing;
 
@@ -95,7 +96,7 @@ public sealed partial class EventManager
                 {
                     ElementQuestTutorialPanel?.SetActive(true);
                     first_element_quest_flag = true;
-                    SaveStore.Save("first_element_quest_flag", first_element_quest_flag);
+                    SaveStore.Save(SaveKeys.FirstElementQuestFlag, first_element_quest_flag);
                 }
                 break;
             case "ADVENT_SELECT":
@@ -120,12 +121,12 @@ public sealed partial class EventManager
             case "TRIAL_PANEL":
                 UpdateTrialQuestPanel();
                 UpdateFooter();
-                first_trial_quest_flag = SaveStore.Load("first_trial_quest_flag", false);
+                first_trial_quest_flag = SaveStore.Load(SaveKeys.FirstTrialQuestFlag);
                 if (!first_trial_quest_flag)
                 {
                     TrialTutorialPanel?.SetActive(true);
                     first_trial_quest_flag = true;
-                    SaveStore.Save("first_trial_quest_flag", first_trial_quest_flag);
+                    SaveStore.Save(SaveKeys.FirstTrialQuestFlag, first_trial_quest_flag);
                 }
                 break;
             case "GACHA":
@@ -183,7 +184,7 @@ public sealed partial class EventManager
             {
                 ChallengeTutorialPanel?.SetActive(true);
                 first_challenge_flag = true;
-                SaveStore.Save("first_challenge_flag", first_challenge_flag);
+                SaveStore.Save(SaveKeys.FirstChallengeFlag, first_challenge_flag);
             }
         }
         BGM_ID = now_stage_id % 5 == 0 || mode is "CHALLENGE_QUEST" or "ADVENT_QUEST" or "TRIAL_QUEST" ? "bgm_bossbattle" : "bgm_battle";
@@ -275,7 +276,7 @@ public sealed partial class EventManager
     public void ChangeBGM()
     {
         BGM_Flag = !BGM_Flag;
-        SaveStore.Save("bgm_flag", BGM_Flag);
+        SaveStore.Save(SaveKeys.BgmFlag, BGM_Flag);
         CheckBGM();
     }
 

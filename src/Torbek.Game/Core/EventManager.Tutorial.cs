@@ -1,3 +1,4 @@
+using Torbek.Game.Core.State;
 using Torbek.Engine.Nodes;
 
 #pragma warning disable CA1051
@@ -72,14 +73,14 @@ public sealed partial class EventManager
         if (step == "VENTURE")
         {
             userPrefDatas.tutorial_venture_num++;
-            SaveStore.Save("userPrefDatas", userPrefDatas);
+            SaveStore.Save(SaveKeys.UserPrefDatas, userPrefDatas);
             ChangePanel("VENTURE_SELECT");
             return;
         }
         tutorial_num++;
         if (tutorial_num >= 5)
         {
-            SaveStore.Save("tutorial_num", tutorial_num);
+            SaveStore.Save(SaveKeys.TutorialNum, tutorial_num);
         }
         switch (step)
         {
