@@ -42,10 +42,10 @@ public sealed partial class EventManager
         AssignMaster(master);
         CreateStartingRecords();
         // The cell templates the character screens clone.
-        Growth.GrowthScreens.RegisterTemplates(this);
-        Growth.PowerUpScreen.RegisterTemplates(this);
-        Growth.RelicScreens.RegisterTemplates(this);
-        Battle.BattleLogLine.RegisterTemplates(this);
+        Growth.Screens.GrowthScreens.RegisterTemplates(this);
+        Growth.Screens.PowerUpScreen.RegisterTemplates(this);
+        Growth.Screens.RelicScreens.RegisterTemplates(this);
+        Battle.Screens.BattleLogLine.RegisterTemplates(this);
     }
 
     public Stage Stage { get; }

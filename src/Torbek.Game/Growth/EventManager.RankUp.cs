@@ -1,6 +1,7 @@
 using System.Globalization;
 using Torbek.Engine.Nodes;
 using Torbek.Game.Growth;
+using Torbek.Game.Growth.Screens;
 using Define = Torbek.Game.Data.CommonArea.Define;
 
 #pragma warning disable CA1051

@@ -6,7 +6,7 @@ using Torbek.Game.Core;
 using Torbek.Game.Core.Ui;
 using Torbek.Game.Platform;
 
-namespace Torbek.Game.Battle;
+namespace Torbek.Game.Battle.Screens;
 
 /// <summary>
 /// A line of the battle log: child 0 its picture (a portrait or a monster), child 1 its text. Every line carries

@@ -6,7 +6,7 @@ using Torbek.Game.Core;
 using Torbek.Game.Core.Ui;
 using Torbek.Game.Growth;
 
-namespace Torbek.Game.Battle;
+namespace Torbek.Game.Battle.Screens;
 
 /// <summary>
 /// The battle screen inside the quest panel's battle area: the stage (one of 15 backgrounds, the enemy, its element

@@ -5,7 +5,7 @@ using Torbek.Engine.Nodes;
 using Torbek.Game.Core;
 using Torbek.Game.Core.Ui;
 
-namespace Torbek.Game.Battle;
+namespace Torbek.Game.Battle.Screens;
 
 /// <summary>
 /// The result windows of the single-enemy quests: the win window of the main quest and the rank tower (a plain,

@@ -37,7 +37,7 @@ public static class HomePanel
         BuildHero(em, home);
         BuildMenu(em, loc, home);
         BuildModeTiles(em, loc, home);
-        Growth.GrowthScreens.PowerGainLabel(em, home, PowerChip);
+        Growth.Screens.GrowthScreens.PowerGainLabel(em, home, PowerChip);
         home.SetActive(false);
         return home;
     }
@@ -67,7 +67,7 @@ public static class HomePanel
             area.Add(new Panel($"Gem{x}{y}", Theme.Gold) { CornerRadius = Widgets.Round, BorderWidth = 3, BorderColor = Theme.GoldDark })
                 .Anchored(new Vector2(x, y), new Vector2(0.5f, 0.5f), x == 0 ? 22 : -22, y == 0 ? 22 : -22, 26, 26);
         }
-        Growth.GrowthScreens.HomeAdditions(em, home, area, PowerChip);
+        Growth.Screens.GrowthScreens.HomeAdditions(em, home, area, PowerChip);
     }
 
     private static void BuildMenu(EventManager em, ILocalization loc, Panel home)

@@ -2,6 +2,7 @@ using Torbek.Engine.Layout;
 using Torbek.Engine.Nodes;
 using Torbek.Game.Core.Ui;
 using Torbek.Game.Growth;
+using Torbek.Game.Growth.Screens;
 
 namespace Torbek.Game.Core.Screens;
 
@@ -24,7 +25,7 @@ public static class MainScreen
 
         // The main panels, in close-list order.
         em.PanelShop = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.PanelShop), "TITLE/SHOP", "bg_shop"));
-        em.ResultElementLose = all.Add(Battle.ResultWindows.ElementLose(em));
+        em.ResultElementLose = all.Add(Battle.Screens.ResultWindows.ElementLose(em));
         em.ResultChallenge = all.Add(PlaceholderPanels.Window(em, nameof(EventManager.ResultChallenge), "TITLE/RESULT_CHALLENGE"));
         em.PanelPowerUp = all.Add(PowerUpScreen.Build(em));
         em.MissionPanel = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.MissionPanel), "TITLE/MISSION", "bg_guild"));
@@ -86,15 +87,15 @@ public static class MainScreen
         em.PowerUpHelpPanel = all.Add(HelpPanels.Build(em, nameof(EventManager.PowerUpHelpPanel), "HELP/POWER_UP_TITLE", "HELP/POWER_UP_DESC", "Art/icon_power"));
         em.HelpIRPanel = all.Add(HelpPanels.Build(em, nameof(EventManager.HelpIRPanel), "HELP/IR_TITLE", "HELP/IR_DESC", "Art/icon_ir"));
         // The win windows of the quests; each closes with its own button.
-        em.ResultWin = all.Add(Battle.ResultWindows.Win(em));
-        em.ResultElementWin = all.Add(Battle.ResultWindows.ElementWin(em));
-        em.ResultTrialWin = all.Add(Battle.ResultWindows.TrialWin(em));
+        em.ResultWin = all.Add(Battle.Screens.ResultWindows.Win(em));
+        em.ResultElementWin = all.Add(Battle.Screens.ResultWindows.ElementWin(em));
+        em.ResultTrialWin = all.Add(Battle.Screens.ResultWindows.TrialWin(em));
         em.RequestStoreReviewPanel = all.Add(SettingsPanels.ReviewRequest(em));
         em.EndStoreReviewPanel = all.Add(SettingsPanels.ReviewThanks(em));
         em.PanelSetting = all.Add(SettingsPanels.Settings(em));
         em.PanelLanguage = all.Add(SettingsPanels.Language(em));
         em.debugPanel = all.Add(SettingsPanels.Debug(em));
-        all.Add(Battle.QuestScreen.StaminaHeal(em));
+        all.Add(Battle.Screens.QuestScreen.StaminaHeal(em));
         all.Add(GrowthScreens.FavoChara(em));
         all.Add(Torbek.Game.Gacha.Screens.PicUpSelectWindow.Build(em));
         all.Add(Torbek.Game.Gacha.Screens.GachaAdsWindow.Build(em));

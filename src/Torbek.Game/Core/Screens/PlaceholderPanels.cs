@@ -42,7 +42,7 @@ public static class PlaceholderPanels
     {
         var panel = Screen(em, nameof(EventManager.PanelRelic), "TITLE/RELIC", "bg_relic");
         em.text_relic_ancient_num = AncientChip(em, panel, nameof(EventManager.text_relic_ancient_num));
-        Growth.RelicScreens.FillRelic(em, panel);
+        Growth.Screens.RelicScreens.FillRelic(em, panel);
         return panel;
     }
 
@@ -73,7 +73,7 @@ public static class PlaceholderPanels
             .Fill(Theme.Margin, top, Theme.Margin, 230);
         em.BattleArea = area;
 
-        em.ResultLose = panel.Add(Battle.ResultWindows.Lose(em));
+        em.ResultLose = panel.Add(Battle.Screens.ResultWindows.Lose(em));
 
         var start = panel.Add(new GameButton(nameof(EventManager.BattleStartButton), Theme.ButtonPrimary) { CornerRadius = Widgets.Round, BorderWidth = 4 })
             .Anchored(new Vector2(0.5f, 1), new Vector2(0.5f, 1), 0, -70, 420, 120);
@@ -84,7 +84,7 @@ public static class PlaceholderPanels
         startLabel.Fill(100, 0, 30, 0);
         em.BattleStartButton = start;
         start.OnClicked.AddListener(em.BattleStart);
-        Battle.QuestScreen.Fill(em, area, start);
+        Battle.Screens.QuestScreen.Fill(em, area, start);
 
         var win = panel.Add(Widgets.PrimaryButton(nameof(EventManager.WinButton), loc, "BATTLE/NEXT"))
             .Anchored(new Vector2(0.5f, 1), new Vector2(0.5f, 1), 0, -80, 360, 100);

@@ -6,6 +6,7 @@ using Torbek.Game.Art;
 using Torbek.Game.Core;
 using Torbek.Game.Core.Ui;
 using Torbek.Game.Growth;
+using Torbek.Game.Growth.Screens;
 
 namespace Torbek.Game.Gacha.Screens;
 

@@ -5,7 +5,7 @@ using Torbek.Engine.Nodes;
 using Torbek.Game.Art;
 using Torbek.Game.Core.Ui;
 
-namespace Torbek.Game.Growth;
+namespace Torbek.Game.Growth.Screens;
 
 /// <summary>
 /// A character cell: the button itself shows the rarity frame (drawn over the portrait, so the portrait sits inside

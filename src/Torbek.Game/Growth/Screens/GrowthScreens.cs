@@ -6,7 +6,7 @@ using Torbek.Game.Core;
 using Torbek.Game.Core.Ui;
 using Torbek.Game.Platform;
 
-namespace Torbek.Game.Growth;
+namespace Torbek.Game.Growth.Screens;
 
 /// <summary>
 /// The screens of the characters: the roster, the character detail, the favourite choice, the power breakdown and

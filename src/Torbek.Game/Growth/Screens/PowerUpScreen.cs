@@ -6,7 +6,7 @@ using Torbek.Game.Core;
 using Torbek.Game.Core.Ui;
 using Torbek.Game.Platform;
 
-namespace Torbek.Game.Growth;
+namespace Torbek.Game.Growth.Screens;
 
 /// <summary>A material picture with a count written over its lower edge.</summary>
 public sealed class MaterialSlot : Node

@@ -7,7 +7,7 @@ using Torbek.Game.Art;
 using Torbek.Game.Core;
 using Torbek.Game.Core.Ui;
 
-namespace Torbek.Game.Growth;
+namespace Torbek.Game.Growth.Screens;
 
 /// <summary>
 /// A relic cell: the button itself shows the owner's rarity frame over the relic; child 0 the relic picture,
