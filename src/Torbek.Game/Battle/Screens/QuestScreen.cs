@@ -3,6 +3,7 @@ using Torbek.Engine.Drawing;
 using Torbek.Engine.Layout;
 using Torbek.Engine.Nodes;
 using Torbek.Game.Core;
+using Torbek.Game.Core.Screens;
 using Torbek.Game.Core.Ui;
 using Torbek.Game.Growth;
 
@@ -25,7 +26,54 @@ public static class QuestScreen
 
     private const float StageHeight = 420;
 
-    public static void Fill(EventManager em, Node area, GameButton start)
+    /// <summary>
+    /// The battle screen: the battle area, the start button (child 1 shown while a battle runs), the win and lose buttons and the
+    /// defeat banner, all but the area and the start button hidden until a battle ends.
+    /// </summary>
+    public static Panel Build(EventManager em)
+    {
+        var loc = em.Localization;
+        var panel = ShellPanels.Screen(em, nameof(EventManager.PanelQuest), "TITLE/QUEST", "bg_quest", withFooter: false);
+        panel.FindChild("Dim")!.SetActive(false);
+        // The battle area is the content here: the well itself stays clear.
+        var well = (Panel)panel.FindChild("Content")!;
+        well.Color = Color.Transparent;
+        well.BorderWidth = 0;
+        var top = Theme.HeaderHeight + 6 + Theme.TitleBarHeight + Theme.Gap;
+
+        var area = panel.Add(new FramePanel(nameof(EventManager.BattleArea), Color.Hex("#0E122260")) { Sheen = 0 })
+            .Fill(Theme.Margin, top, Theme.Margin, 230);
+        em.BattleArea = area;
+
+        em.ResultLose = panel.Add(ResultWindows.Lose(em));
+
+        var start = panel.Add(new GameButton(nameof(EventManager.BattleStartButton), Theme.ButtonPrimary) { CornerRadius = Widgets.Round, BorderWidth = 4 })
+            .Anchored(new Vector2(0.5f, 1), new Vector2(0.5f, 1), 0, -70, 420, 120);
+        var face = start.Add(new Node("Face")).Fill();
+        face.Add(new Picture("Icon", "Art/icon_stamina")).Anchored(new Vector2(0, 0.5f), new Vector2(0, 0.5f), 26, 0, 76, 76);
+        var startLabel = face.Add(Widgets.Text("Label", loc, "BATTLE/START", Theme.TitleSize, bold: true));
+        startLabel.ShadowColor = Theme.Shadow;
+        startLabel.Fill(100, 0, 30, 0);
+        em.BattleStartButton = start;
+        start.OnClicked.AddListener(em.BattleStart);
+        Fill(em, area, start);
+
+        var win = panel.Add(Widgets.PrimaryButton(nameof(EventManager.WinButton), loc, "BATTLE/NEXT"))
+            .Anchored(new Vector2(0.5f, 1), new Vector2(0.5f, 1), 0, -80, 360, 100);
+        win.SetActive(false);
+        win.OnClicked.AddListener(em.ResultWinCloseButton);
+        em.WinButton = win;
+
+        var retry = panel.Add(Widgets.SecondaryButton(nameof(EventManager.LoseButton), loc, "BATTLE/RETRY"))
+            .Anchored(new Vector2(0.5f, 1), new Vector2(0.5f, 1), 0, -80, 360, 100);
+        retry.SetActive(false);
+        retry.OnClicked.AddListener(em.BattleLoseButton);
+        em.LoseButton = retry;
+        return panel;
+    }
+
+    /// <summary>Fills the battle area and adds the "fighting" look to the start button.</summary>
+    private static void Fill(EventManager em, Node area, GameButton start)
     {
         var loc = em.Localization;
         var stage = area.Add(new Panel("Stage", Color.Hex("#0A0E1E")) { CornerRadius = 14, ClipsChildren = true }).DockTop(StageHeight, 8, 8);

@@ -3,6 +3,7 @@ using Torbek.Engine.Drawing;
 using Torbek.Engine.Layout;
 using Torbek.Engine.Nodes;
 using Torbek.Game.Core;
+using Torbek.Game.Core.Screens;
 using Torbek.Game.Core.Ui;
 using Torbek.Game.Platform;
 
@@ -141,11 +142,12 @@ public static class GrowthScreens
     }
 
     /// <summary>
-    /// The trial party on the trial screen: a framed row of eight slots with a button that opens the choice, and
-    /// the choice itself (hidden) below where the frame moves while choosing.
+    /// The trial screen with its party: a framed row of eight slots with a button that opens the choice, and the
+    /// choice itself (hidden) below where the frame moves while choosing.
     /// </summary>
-    public static void TrialParty(EventManager em, Panel trial)
+    public static Panel Trial(EventManager em)
     {
+        var trial = ShellPanels.Screen(em, nameof(EventManager.PanelTrial), "TITLE/TRIAL", "bg_element_4");
         var loc = em.Localization;
         var frame = trial.Add(Widgets.Plate(nameof(EventManager.TrialPartyAreaFrame), Theme.PanelFill));
         frame.Anchored(new Vector2(0.5f, 0), new Vector2(0.5f, 0), 0, EventManager.TrialPartyFrameY, Stage.Width - 2 * Theme.Margin, TrialFrameHeight);
@@ -181,6 +183,7 @@ public static class GrowthScreens
         done.OnClicked.AddListener(em.ClosePartySelectPanel);
         select.SetActive(false);
         em.TrialPartySelectPanel = select;
+        return trial;
     }
 
     /// <summary>

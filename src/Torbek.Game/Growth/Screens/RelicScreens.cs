@@ -5,6 +5,7 @@ using Torbek.Engine.Layout;
 using Torbek.Engine.Nodes;
 using Torbek.Game.Art;
 using Torbek.Game.Core;
+using Torbek.Game.Core.Screens;
 using Torbek.Game.Core.Ui;
 
 namespace Torbek.Game.Growth.Screens;
@@ -131,11 +132,15 @@ public static class RelicScreens
         em.Stage.Templates.Register(EventManager.RelicThumbnailTemplate, () => new RelicThumbnail());
     }
 
-    /// <summary>Fills the relic panel's content: a hint with the bag button above the scrolling grid <c>RelicArea</c>.</summary>
-    public static void FillRelic(EventManager em, Panel panel)
+    /// <summary>
+    /// The relic panel: the ancient-stone counter in its title bar, and in its content a hint with the bag button
+    /// above the scrolling grid <c>RelicArea</c>.
+    /// </summary>
+    public static Panel Relic(EventManager em)
     {
         ArgumentNullException.ThrowIfNull(em);
-        ArgumentNullException.ThrowIfNull(panel);
+        var panel = ShellPanels.Screen(em, nameof(EventManager.PanelRelic), "TITLE/RELIC", "bg_relic");
+        em.text_relic_ancient_num = ShellPanels.AncientChip(panel, nameof(EventManager.text_relic_ancient_num));
         var loc = em.Localization;
         var content = panel.FindChild("Content")!;
 
@@ -150,6 +155,7 @@ public static class RelicScreens
 
         var grid = Widgets.ScrollingGrid(content, nameof(EventManager.RelicArea), CharaThumbnail.CellSize, GridGap, new Padding(10, 8, 10, 16), StripHeight + 16);
         em.RelicArea = grid;
+        return panel;
     }
 
     /// <summary>
