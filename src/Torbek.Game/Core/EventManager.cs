@@ -41,11 +41,6 @@ public sealed partial class EventManager
         random = this.randomFactory(0);
         AssignMaster(master);
         CreateStartingRecords();
-        // The cell templates the character screens clone.
-        Growth.Screens.GrowthScreens.RegisterTemplates(this);
-        Growth.Screens.PowerUpScreen.RegisterTemplates(this);
-        Growth.Screens.RelicScreens.RegisterTemplates(this);
-        Battle.Screens.BattleLogLine.RegisterTemplates(this);
     }
 
     public Stage Stage { get; }
