@@ -5,7 +5,7 @@ using Torbek.Game.Growth;
 using Torbek.Game.Growth.Screens;
 using Torbek.Testing;
 
-namespace Torbek.Game.Tests.Screens;
+namespace Torbek.Game.Tests.Growth.Screens;
 
 /// <summary>The roster, the character detail and the favourite choice of a started game, through real clicks.</summary>
 public sealed class RosterScreenTests

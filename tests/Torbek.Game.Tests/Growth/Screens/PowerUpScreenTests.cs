@@ -5,7 +5,7 @@ using Torbek.Game.Growth;
 using Torbek.Game.Growth.Screens;
 using Torbek.Testing;
 
-namespace Torbek.Game.Tests.Screens;
+namespace Torbek.Game.Tests.Growth.Screens;
 
 /// <summary>The power-up screen of a started game: opened from the footer, a rank-up by a real click.</summary>
 public sealed class PowerUpScreenTests
