@@ -16,6 +16,9 @@ namespace Torbek.Game.Growth.Screens;
 /// </summary>
 public static class GrowthScreens
 {
+    /// <summary>The faint stripe behind every other row of the detail's stats.</summary>
+    private static readonly Color StatStripe = Color.Hex("#FFFFFF0C");
+
     private const float GridGap = 10;
     private const float TrialFrameHeight = 210;
 
@@ -46,7 +49,7 @@ public static class GrowthScreens
         var content = panel.FindChild("Content")!;
 
         var hero = content.Add(new Node("Hero")).Anchored(new Vector2(0.5f, 0), new Vector2(0.5f, 0), 0, 16, 360, 360);
-        hero.Add(Widgets.Glow("Glow", Color.Hex("#FFD15C"), 8, 0.12f)).Fill(-36, -36, -36, -36);
+        hero.Add(Widgets.Glow("Glow", Theme.HeroGlow, 8, 0.12f)).Fill(-36, -36, -36, -36);
         var frame = hero.Add(new FramePanel("Frame", Theme.GoldDark) { CornerRadius = 24, BorderWidth = 5, BorderColor = Theme.Gold, Sheen = 0 }).Fill();
         frame.InnerLine = Theme.GoldLight.WithAlpha(140);
         em.CharaDetailImage = frame.Add(new Picture(nameof(EventManager.CharaDetailImage))).Fill(12, 12, 12, 12);
@@ -84,7 +87,7 @@ public static class GrowthScreens
         };
         for (var i = 0; i < rows.Length; i++)
         {
-            var row = stats.Add(new Panel(rows[i].Row, i % 2 == 0 ? Color.Hex("#FFFFFF0C") : Color.Transparent) { CornerRadius = 8 })
+            var row = stats.Add(new Panel(rows[i].Row, i % 2 == 0 ? StatStripe : Color.Transparent) { CornerRadius = 8 })
                 .DockTop(44, 14 + 46 * i, 16);
             row.Add(rows[i].Title).Fill(14, 0, 300, 0);
             row.Add(rows[i].Value).Fill(220, 0, 14, 0);

@@ -62,7 +62,7 @@ public sealed class ItemFrame : Picture
     protected override void Emit(DrawContext context)
     {
         var scale = LocalRect.Width > 0 ? Bounds.Width / LocalRect.Width : 1f;
-        context.Rect(Bounds.Inset(4 * scale), Color.Hex("#0A0E1EE6"), 14 * scale);
+        context.Rect(Bounds.Inset(4 * scale), Theme.ChipFillDeep, 14 * scale);
     }
 
     protected override void EmitAfterChildren(DrawContext context)
@@ -90,7 +90,7 @@ public sealed class BagCell : Picture
         Size = new Vector2(CellSize, CellSize);
         Add(new Picture("Frame", frame) { Slice = NineSlice.All(PlaceholderArt.FrameSliceBorder), SliceScale = 0.5f }).Fill();
         Count = Add(Widgets.Counter("Count", Theme.SmallSize, TextAlign.Right, ""));
-        Count.ShadowColor = Color.Hex("#000000E0");
+        Count.ShadowColor = Theme.ShadowStrong;
         Count.Anchored(new Vector2(1, 1), new Vector2(1, 1), -10, -6, CellSize - 16, 30);
         Button = Add(new Button("Button") { PressScale = 0.97f }).Fill();
     }
@@ -104,7 +104,7 @@ public sealed class BagCell : Picture
     protected override void Emit(DrawContext context)
     {
         var scale = LocalRect.Width > 0 ? Bounds.Width / LocalRect.Width : 1f;
-        context.Rect(Bounds.Inset(3 * scale), Color.Hex("#0A0E1EE6"), 12 * scale);
+        context.Rect(Bounds.Inset(3 * scale), Theme.ChipFillDeep, 12 * scale);
         if (Asset is { Length: > 0 } asset)
         {
             context.Picture(Bounds.Inset(14 * scale), asset, Tint, new RectF(0, 0, 1, 1));
@@ -233,7 +233,7 @@ public static class RelicScreens
     /// </summary>
     private sealed class DetailCard : FramePanel
     {
-        private static readonly Color WellFill = Color.Hex("#0A0E1E8C");
+        private static readonly Color WellFill = Theme.WellFill;
         private readonly Padding well;
 
         public DetailCard(Padding well)
