@@ -28,6 +28,7 @@ public sealed class TorbekGame
         Localization = assets.Localization;
 
         Controller = new EventManager(services, Stage, services.SaveStore, services.Settings, Localization, Master, randomFactory);
+        ScreenTemplates.RegisterAll(Controller);
         MainScreen.Build(Controller);
         Controller.Prompts = services.Prompts ?? new DesktopStorePrompts(services.Log);
         Controller.Awake(Slot);

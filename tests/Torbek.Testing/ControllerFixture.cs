@@ -2,6 +2,7 @@ using Torbek.Engine.Drawing;
 using Torbek.Engine.Nodes;
 using Torbek.Game;
 using Torbek.Game.Core;
+using Torbek.Game.Core.Screens;
 using Torbek.Game.Data;
 using Torbek.Game.Platform;
 
@@ -41,6 +42,14 @@ public sealed class ControllerFixture
     /// <summary>A new controller on this fixture's stores.</summary>
     public EventManager Create() => Create(Localization);
 
-    /// <summary>A new controller on this fixture's stores that reads its texts from <paramref name="localization"/>.</summary>
-    public EventManager Create(ILocalization localization) => new(Services, Stage, Store, Settings, localization, Master, Random);
+    /// <summary>
+    /// A new controller on this fixture's stores that reads its texts from <paramref name="localization"/>, with the
+    /// screen templates registered as the game registers them.
+    /// </summary>
+    public EventManager Create(ILocalization localization)
+    {
+        var em = new EventManager(Services, Stage, Store, Settings, localization, Master, Random);
+        ScreenTemplates.RegisterAll(em);
+        return em;
+    }
 }

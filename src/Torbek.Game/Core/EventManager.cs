@@ -41,11 +41,6 @@ public sealed partial class EventManager
         random = this.randomFactory(0);
         AssignMaster(master);
         CreateStartingRecords();
-        // The cell templates the character screens clone.
-        Growth.GrowthScreens.RegisterTemplates(this);
-        Growth.PowerUpScreen.RegisterTemplates(this);
-        Growth.RelicScreens.RegisterTemplates(this);
-        Battle.BattleLogLine.RegisterTemplates(this);
     }
 
     public Stage Stage { get; }

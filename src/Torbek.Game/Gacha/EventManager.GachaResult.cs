@@ -4,6 +4,7 @@ using Torbek.Engine.Timing;
 using Torbek.Engine.Tweens;
 using Torbek.Game.Gacha.Screens;
 using Torbek.Game.Growth;
+using Torbek.Game.Growth.Screens;
 
 #pragma warning disable CA1051
 #pragma warning disable CA1707

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Torbek.Engine.Nodes;
 using Torbek.Game.Growth;
+using Torbek.Game.Growth.Screens;
 using Define = Torbek.Game.Data.CommonArea.Define;
 
 #pragma warning disable IDE1006

@@ -2,6 +2,7 @@ using Torbek.Game.Core.State;
 using System.Globalization;
 using Torbek.Engine.Nodes;
 using Torbek.Game.Growth;
+using Torbek.Game.Growth.Screens;
 using Define = Torbek.Game.Data.CommonArea.Define;
 
 #pragma warning disable CA1051

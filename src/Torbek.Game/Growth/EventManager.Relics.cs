@@ -2,6 +2,7 @@ using System.Globalization;
 using Torbek.Engine.Drawing;
 using Torbek.Engine.Nodes;
 using Torbek.Game.Growth;
+using Torbek.Game.Growth.Screens;
 
 #pragma warning disable CA1051
 #pragma warning disable CA1707

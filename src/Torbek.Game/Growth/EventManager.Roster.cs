@@ -4,6 +4,7 @@ using Torbek.Engine.Drawing;
 using Torbek.Engine.Nodes;
 using Torbek.Engine.Timing;
 using Torbek.Game.Growth;
+using Torbek.Game.Growth.Screens;
 using Torbek.Game.Platform;
 using Define = Torbek.Game.Data.CommonArea.Define;
 

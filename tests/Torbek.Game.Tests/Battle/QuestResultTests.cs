@@ -40,7 +40,7 @@ public sealed class QuestResultTests
                     ["COMMON/TP_NUM"] = "TP {0}",
                 },
             });
-            Em = new EventManager(Fixture.Services, Fixture.Stage, Fixture.Store, Fixture.Settings, texts, ControllerFixture.Master, Fixture.Random);
+            Em = Fixture.Create(texts);
             MainScreen.Build(Em);
             Em.tutorial_num = 10;
             Em.playFabRanking = Ranking;

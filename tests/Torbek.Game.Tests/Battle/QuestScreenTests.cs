@@ -4,6 +4,7 @@ using Torbek.Game.Core;
 using Torbek.Game.Core.Screens;
 using Torbek.Game.Data;
 using Torbek.Game.Growth;
+using Torbek.Game.Growth.Screens;
 using Torbek.Game.Platform;
 using Torbek.Testing;
 

@@ -1,4 +1,5 @@
 using Torbek.Game.Battle;
+using Torbek.Game.Battle.Screens;
 using Torbek.Game.Core;
 using Torbek.Game.Data;
 using Torbek.Testing;

@@ -140,7 +140,7 @@ public sealed class GachaResultTests
 
         var master = em.charaDataScriptable.param[id - 1];
         var row = em.userDatas.param[id - 1];
-        var frame = h.Find<Torbek.Game.Growth.CharaThumbnail>("PanelAll/GachaResult/Content/GachaResultFrame");
+        var frame = h.Find<Torbek.Game.Growth.Screens.CharaThumbnail>("PanelAll/GachaResult/Content/GachaResultFrame");
         Assert.Equal(em.getFrameFilePath(master.rarity), frame.FrameAsset);
         Assert.True(em.GachaDetailElement!.GetChild(master.element_id - 1).ActiveSelf);
         if (row.level == 1)

@@ -2,6 +2,7 @@ using Torbek.Engine.Nodes;
 using Torbek.Game.Core;
 using Torbek.Game.Core.Screens;
 using Torbek.Game.Growth;
+using Torbek.Game.Growth.Screens;
 using Torbek.Testing;
 
 namespace Torbek.Game.Tests.Growth;

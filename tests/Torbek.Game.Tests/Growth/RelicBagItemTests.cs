@@ -3,6 +3,7 @@ using Torbek.Engine.Drawing;
 using Torbek.Engine.Nodes;
 using Torbek.Game.Core;
 using Torbek.Game.Growth;
+using Torbek.Game.Growth.Screens;
 using Torbek.Testing;
 
 namespace Torbek.Game.Tests.Growth;

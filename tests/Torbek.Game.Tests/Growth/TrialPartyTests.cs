@@ -1,6 +1,7 @@
 using Torbek.Game.Core;
 using Torbek.Game.Core.Screens;
 using Torbek.Game.Growth;
+using Torbek.Game.Growth.Screens;
 using Torbek.Testing;
 
 namespace Torbek.Game.Tests.Growth;

@@ -6,7 +6,7 @@ using Torbek.Game.Core;
 using Torbek.Game.Core.Ui;
 using Torbek.Game.Platform;
 
-namespace Torbek.Game.Battle;
+namespace Torbek.Game.Battle.Screens;
 
 /// <summary>
 /// A line of the battle log: child 0 its picture (a portrait or a monster), child 1 its text. Every line carries
@@ -16,6 +16,17 @@ public sealed class BattleLogLine : Panel
 {
     public const string LogTag = "BattleLog";
     public const float LineHeight = 88;
+
+    // The plate and text colours of the six kinds of line: the party's skills, its strikes and the enemy's in
+    // their own hues, the three headers in bright plates under white text.
+    private static readonly Color SkillFill = Color.Hex("#2A2350E0");
+    private static readonly Color SkillText = Color.Hex("#E6D8FF");
+    private static readonly Color AttackFill = Color.Hex("#1B2340D8");
+    private static readonly Color EnemyAttackFill = Color.Hex("#4A1420E8");
+    private static readonly Color EnemyAttackText = Color.Hex("#FFB0B0");
+    private static readonly Color SkillHeaderFill = Color.Hex("#5A3A9AE0");
+    private static readonly Color BattleHeaderFill = Color.Hex("#9A4A22E0");
+    private static readonly Color RankNoticeFill = Color.Hex("#2A5A7AE0");
 
     public BattleLogLine(string name, Color fill, Color textColor, string? fixedKey, ILocalization? loc)
         : base(name, fill)
@@ -49,11 +60,11 @@ public sealed class BattleLogLine : Panel
     {
         var t = em.Stage.Templates;
         var loc = em.Localization;
-        t.Register(EventManager.CharaSkillViewTemplate, () => new BattleLogLine("CharaSkillView", Color.Hex("#2A2350E0"), Color.Hex("#E6D8FF"), null, null));
-        t.Register(EventManager.CharaAttackViewTemplate, () => new BattleLogLine("CharaAttackView", Color.Hex("#1B2340D8"), EventManager.StrikeNormal, null, null));
-        t.Register(EventManager.EnemyAttackViewTemplate, () => new BattleLogLine("EnemyAttackView", Color.Hex("#4A1420E8"), Color.Hex("#FFB0B0"), null, null));
-        t.Register(EventManager.SystemSkillViewTemplate, () => new BattleLogLine("SystemSkillView", Color.Hex("#5A3A9AE0"), Color.White, "BATTLE/LOG_SKILL_HEADER", loc));
-        t.Register(EventManager.SystemBattleViewTemplate, () => new BattleLogLine("SystemBattleView", Color.Hex("#9A4A22E0"), Color.White, "BATTLE/LOG_BATTLE_HEADER", loc));
-        t.Register(EventManager.SystemRankViewTemplate, () => new BattleLogLine("SystemRankView", Color.Hex("#2A5A7AE0"), Color.White, "BATTLE/LOG_RANK_NOTICE", loc));
+        t.Register(EventManager.CharaSkillViewTemplate, () => new BattleLogLine("CharaSkillView", SkillFill, SkillText, null, null));
+        t.Register(EventManager.CharaAttackViewTemplate, () => new BattleLogLine("CharaAttackView", AttackFill, EventManager.StrikeNormal, null, null));
+        t.Register(EventManager.EnemyAttackViewTemplate, () => new BattleLogLine("EnemyAttackView", EnemyAttackFill, EnemyAttackText, null, null));
+        t.Register(EventManager.SystemSkillViewTemplate, () => new BattleLogLine("SystemSkillView", SkillHeaderFill, Color.White, "BATTLE/LOG_SKILL_HEADER", loc));
+        t.Register(EventManager.SystemBattleViewTemplate, () => new BattleLogLine("SystemBattleView", BattleHeaderFill, Color.White, "BATTLE/LOG_BATTLE_HEADER", loc));
+        t.Register(EventManager.SystemRankViewTemplate, () => new BattleLogLine("SystemRankView", RankNoticeFill, Color.White, "BATTLE/LOG_RANK_NOTICE", loc));
     }
 }

@@ -5,7 +5,7 @@ using Torbek.Engine.Nodes;
 using Torbek.Game.Core;
 using Torbek.Game.Core.Ui;
 
-namespace Torbek.Game.Battle;
+namespace Torbek.Game.Battle.Screens;
 
 /// <summary>
 /// The result windows of the single-enemy quests: the win window of the main quest and the rank tower (a plain,
@@ -14,6 +14,9 @@ namespace Torbek.Game.Battle;
 /// </summary>
 public static class ResultWindows
 {
+    /// <summary>The red rim of the lose window.</summary>
+    private static readonly Color LoseBorder = Color.Hex("#D04050");
+
     private const float Width = 620;
     private const float ContentTop = 22 + Theme.RibbonHeight + Theme.Gap;
     private const float BottomButtonY = -34;
@@ -122,7 +125,7 @@ public static class ResultWindows
     {
         var loc = em.Localization;
         var (veil, card) = Widgets.Modal(nameof(EventManager.ResultLose), loc, "BATTLE/LOSE", 600, 640);
-        card.BorderColor = Color.Hex("#D04050");
+        card.BorderColor = LoseBorder;
         var body = card.Add(Widgets.Counter("Body", Theme.BodySize, TextAlign.Center, ""));
         body.Face = FontFace.Regular;
         body.Wrap = true;

@@ -13,6 +13,9 @@ namespace Torbek.Game.Core.Screens;
 /// </summary>
 public static class Footer
 {
+    /// <summary>The summon tab in the middle, while its panel is open.</summary>
+    private static readonly Color CentreLit = Color.Hex("#F08A3A");
+
     public static Panel Build(EventManager em, out Panel gachaBadge)
     {
         var loc = em.Localization;
@@ -77,7 +80,7 @@ public static class Footer
         {
             if (centre)
             {
-                Color = lit ? Color.Hex("#F08A3A") : Theme.ButtonPrimary.Shade(-0.15f);
+                Color = lit ? CentreLit : Theme.ButtonPrimary.Shade(-0.15f);
                 BorderWidth = Theme.Border;
                 BorderColor = lit ? Theme.GoldLight : Theme.Gold;
                 Sheen = 0.14f;

@@ -53,13 +53,13 @@ public static class Header
             .At(diaPlus.Position.X - 4, ChipTop, goldPlus.Position.X + PlusSize + 4 - (diaPlus.Position.X - 4), 60);
         foreach (var plus in new[] { diaPlus, goldPlus })
         {
-            plusBlock.Add(new Panel("Dim" + plus.Name, Color.Hex("#0A0E1EB0")) { CornerRadius = Widgets.Round })
+            plusBlock.Add(new Panel("Dim" + plus.Name, Theme.GlassDim) { CornerRadius = Widgets.Round })
                 .At(plus.Position.X - plusBlock.Position.X, plus.Position.Y - plusBlock.Position.Y, PlusSize, PlusSize);
         }
         plusBlock.SetActive(false);
         em.PlusBlock = plusBlock;
 
-        var returnBlock = header.Add(new Cover(nameof(EventManager.ReturnBlock), Color.Hex("#0A0E1EB0")) { CornerRadius = Widgets.Round })
+        var returnBlock = header.Add(new Cover(nameof(EventManager.ReturnBlock), Theme.GlassDim) { CornerRadius = Widgets.Round })
             .At(ret.Position.X, ret.Position.Y, Theme.IconButtonSize, Theme.IconButtonSize);
         // The open panel's own back button in its title bar leaves the screen as surely as the header's, so the
         // return cover covers both: a battle or a reveal that covers the return leaves no way out open. The child is
@@ -78,7 +78,7 @@ public static class Header
     /// but dims the spot only while an open panel has its back button there, so a screen without a title bar (the
     /// summon reveal) shows no stray shade.
     /// </summary>
-    private sealed class TitleBackCover(EventManager em) : Cover("TitleBackBlock", Color.Hex("#0A0E1EB0"))
+    private sealed class TitleBackCover(EventManager em) : Cover("TitleBackBlock", Theme.GlassDim)
     {
         private Node[]? backButtons;
 

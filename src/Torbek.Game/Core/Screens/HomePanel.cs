@@ -23,21 +23,41 @@ public static class HomePanel
     private const float TileHeight = 134;
     private static readonly RectF PowerChip = new(Theme.Margin + 498, StatusTop, 190, 54);
 
+    // Darken the sky under the header and the ground under the tiles so the counters and titles read well.
+    private static readonly Color TopShadeFill = Theme.BackdropShade;
+    private static readonly Color BottomShadeFill = Color.Hex("#0E122290");
+    private static readonly Color TagFill = Theme.ChipFillDeep;
+    private static readonly Color MainTileFill = Color.Hex("#6A2A22");
+    private static readonly Color MainTileShade = Color.Hex("#1A0A0A88");
+    private static readonly Color TitleShade = Color.Hex("#00000066");
+
+    private const string RankTile = "RankQuestButton";
+
+    /// <summary>The six small tiles, three across, in grid order.</summary>
+    private static readonly ModeTile[] GridTiles =
+    [
+        new(RankTile, Color.Hex("#2A3E7A"), IconArt("Art/icon_ranking"), "HOME/BUTTON_RANK_QUEST", null, "RANK_QUEST"),
+        new("ElementQuestButton", Color.Hex("#3A2A5A"), ElementArt, "HOME/BUTTON_ELEMENT", null, "ELEMENT_SELECT"),
+        new("VentureQuestButton", Color.Hex("#1E5A4A"), CreatureArt("enemy_061"), "HOME/BUTTON_VENTURE", "HOME/DESC_VENTURE", "VENTURE_SELECT"),
+        new("AdventQuestButton", Color.Hex("#6A2450"), CreatureArt("enemy_066"), "HOME/BUTTON_ADVENT", "HOME/DESC_ADVENT", "ADVENT_SELECT", "AdvBadge"),
+        new("ChallengeQuestButton", Color.Hex("#6A4A1A"), CreatureArt("enemy_000"), "HOME/BUTTON_CHALLENGE", "HOME/DESC_CHALLENGE", "CHALLENGE_QUEST", "ChalBadge"),
+        new("TrialButton", Color.Hex("#284A6A"), IconArt("Art/icon_fourstar"), "HOME/BUTTON_TRIAL", "HOME/DESC_TRIAL", "TRIAL_PANEL"),
+    ];
+
     public static Panel Build(EventManager em)
     {
         var loc = em.Localization;
         var home = new Panel(nameof(EventManager.PanelHome));
         home.Fill();
         home.Add(Widgets.Background("bg_home"));
-        // Darken the sky under the header and the ground under the tiles so the counters and titles read well.
-        home.Add(new Panel("TopShade", Color.Hex("#0E122270"))).DockTop(StatusTop + 60);
-        home.Add(new Panel("BottomShade", Color.Hex("#0E122290"))).DockBottom(Stage.Height - MainTileTop + 8);
+        home.Add(new Panel("TopShade", TopShadeFill)).DockTop(StatusTop + 60);
+        home.Add(new Panel("BottomShade", BottomShadeFill)).DockBottom(Stage.Height - MainTileTop + 8);
 
         BuildStatus(em, home);
         BuildHero(em, home);
         BuildMenu(em, loc, home);
         BuildModeTiles(em, loc, home);
-        Growth.GrowthScreens.PowerGainLabel(em, home, PowerChip);
+        Growth.Screens.GrowthScreens.PowerGainLabel(em, home, PowerChip);
         home.SetActive(false);
         return home;
     }
@@ -54,7 +74,7 @@ public static class HomePanel
     {
         var area = home.Add(new Node(nameof(EventManager.VipCharaArea))).At(Theme.Margin - 4, HeroTop, HeroSize, HeroSize);
         em.VipCharaArea = area;
-        area.Add(Widgets.Glow("Glow", Color.Hex("#FFD15C"), 12, 0.15f)).Fill(-120, -100, -120, -120);
+        area.Add(Widgets.Glow("Glow", Theme.HeroGlow, 12, 0.15f)).Fill(-120, -100, -120, -120);
         area.Add(Widgets.Glow("InnerGlow", Color.White, 6, 0.1f)).Fill(-30, -30, -30, -30);
         var frame = area.Add(new FramePanel("Frame", Theme.GoldDark) { CornerRadius = 26, BorderWidth = 5, BorderColor = Theme.Gold, Sheen = 0 }).Fill(18, 18, 18, 18);
         frame.InnerLine = Theme.GoldLight.WithAlpha(140);
@@ -67,7 +87,7 @@ public static class HomePanel
             area.Add(new Panel($"Gem{x}{y}", Theme.Gold) { CornerRadius = Widgets.Round, BorderWidth = 3, BorderColor = Theme.GoldDark })
                 .Anchored(new Vector2(x, y), new Vector2(0.5f, 0.5f), x == 0 ? 22 : -22, y == 0 ? 22 : -22, 26, 26);
         }
-        Growth.GrowthScreens.HomeAdditions(em, home, area, PowerChip);
+        Growth.Screens.GrowthScreens.HomeAdditions(em, home, area, PowerChip);
     }
 
     private static void BuildMenu(EventManager em, ILocalization loc, Panel home)
@@ -91,7 +111,7 @@ public static class HomePanel
             button.BorderColor = Theme.Gold;
             // A name tag overlapping the button's lower rim.
             var tag = button.Add(Widgets.Chip("Tag")).Anchored(new Vector2(0.5f, 1), new Vector2(0.5f, 0), 0, -12, 108, 26);
-            tag.Color = Color.Hex("#0A0E1EE6");
+            tag.Color = TagFill;
             tag.Add(Widgets.Text("Label", loc, key, 18, bold: true)).Fill(6, 0, 6, 0);
             if (name == "SettingButton")
             {
@@ -108,9 +128,9 @@ public static class HomePanel
     private static void BuildModeTiles(EventManager em, ILocalization loc, Panel home)
     {
         // The main quest: a wide tile with the quest scenery and a boss.
-        var main = home.Add(Tile("MainQuestButton", Color.Hex("#6A2A22"))).At(Theme.Margin, MainTileTop, Stage.Width - 2 * Theme.Margin, MainTileHeight);
+        var main = home.Add(Tile("MainQuestButton", MainTileFill)).At(Theme.Margin, MainTileTop, Stage.Width - 2 * Theme.Margin, MainTileHeight);
         main.Add(new Picture("Scenery", "bg_quest") { Tint = new Color(255, 255, 255, 150) }).Fill(5, 5, 5, 5);
-        main.Add(new Panel("Shade", Color.Hex("#1A0A0A88"))).Fill(5, 5, 300, 5);
+        main.Add(new Panel("Shade", MainTileShade)).Fill(5, 5, 300, 5);
         main.Add(new Picture("Minion", "enemy_004")).Anchored(new Vector2(1, 1), new Vector2(1, 1), -300, 8, 120, 120);
         main.Add(new Picture("Boss", "enemy_010")).Anchored(new Vector2(1, 1), new Vector2(1, 1), -150, 26, 190, 190);
         main.Add(Widgets.Heading("Title", loc, "HOME/BUTTON_MAIN_QUEST", 46, TextAlign.Left)).At(28, 22, 380, 60);
@@ -123,55 +143,50 @@ public static class HomePanel
         main.OnClicked.AddListener(() => em.ChangePanel("MAIN_QUEST"));
 
         var width = (Stage.Width - 2 * Theme.Margin - 2 * TileGap) / 3;
-        GameButton Cell(int index, GameButton tile) =>
-            home.Add(tile).At(Theme.Margin + index % 3 * (width + TileGap), GridTop + index / 3 * (TileHeight + TileGap), width, TileHeight);
+        for (var i = 0; i < GridTiles.Length; i++)
+        {
+            var spec = GridTiles[i];
+            var tile = home.Add(Tile(spec.Name, spec.Fill))
+                .At(Theme.Margin + i % 3 * (width + TileGap), GridTop + i / 3 * (TileHeight + TileGap), width, TileHeight);
+            spec.Art(tile);
+            Title(tile, loc, spec.TitleKey);
+            if (spec.SubtitleKey != null)
+            {
+                Subtitle(tile, loc, spec.SubtitleKey);
+            }
+            if (spec.Name == RankTile)
+            {
+                // The rank tower's tile shows the floor reached where the others have a subtitle.
+                em.rankStageText = Widgets.Counter(nameof(EventManager.rankStageText), Theme.BodySize, TextAlign.Left, "");
+                tile.Add(em.rankStageText).At(14, 84, 130, 38);
+            }
+            tile.Add(Rim());
+            if (spec.Badge != null)
+            {
+                tile.Add(TileBadge(spec.Badge));
+            }
+            var mode = spec.Mode;
+            tile.OnClicked.AddListener(() => em.ChangePanel(mode));
+        }
+    }
 
-        var rank = Cell(0, Tile("RankQuestButton", Color.Hex("#2A3E7A")));
-        rank.Add(new Picture("Art", "Art/icon_ranking")).Anchored(new Vector2(1, 1), new Vector2(1, 1), -6, -6, 88, 88);
-        Title(rank, loc, "HOME/BUTTON_RANK_QUEST");
-        em.rankStageText = Widgets.Counter(nameof(EventManager.rankStageText), Theme.BodySize, TextAlign.Left, "");
-        rank.Add(em.rankStageText).At(14, 84, 130, 38);
-        rank.Add(Rim());
-        rank.OnClicked.AddListener(() => em.ChangePanel("RANK_QUEST"));
+    /// <summary>A small mode tile: its button, plate colour, art, title and subtitle, the panel it opens and its notification dot.</summary>
+    private sealed record ModeTile(string Name, Color Fill, Action<Node> Art, string TitleKey, string? SubtitleKey, string Mode, string? Badge = null);
 
-        var element = Cell(1, Tile("ElementQuestButton", Color.Hex("#3A2A5A")));
+    /// <summary>Art in the tile's lower right corner: an icon inside it, or a creature overflowing the clipped corner.</summary>
+    private static Action<Node> IconArt(string asset) =>
+        tile => tile.Add(new Picture("Art", asset)).Anchored(new Vector2(1, 1), new Vector2(1, 1), -6, -6, 88, 88);
+
+    private static Action<Node> CreatureArt(string asset) =>
+        tile => tile.Add(new Picture("Art", asset)).Anchored(new Vector2(1, 1), new Vector2(1, 1), 16, 22, 150, 150);
+
+    /// <summary>The five element marks in a row.</summary>
+    private static void ElementArt(Node tile)
+    {
         for (var e = 1; e <= 5; e++)
         {
-            element.Add(new Picture($"Element{e}", $"Art/element_{e}")).At(12 + (e - 1) * 38, 74, 46, 46);
+            tile.Add(new Picture($"Element{e}", $"Art/element_{e}")).At(12 + (e - 1) * 38, 74, 46, 46);
         }
-        Title(element, loc, "HOME/BUTTON_ELEMENT");
-        element.Add(Rim());
-        element.OnClicked.AddListener(() => em.ChangePanel("ELEMENT_SELECT"));
-
-        var venture = Cell(2, Tile("VentureQuestButton", Color.Hex("#1E5A4A")));
-        venture.Add(new Picture("Art", "enemy_061")).Anchored(new Vector2(1, 1), new Vector2(1, 1), 16, 22, 150, 150);
-        Title(venture, loc, "HOME/BUTTON_VENTURE");
-        Subtitle(venture, loc, "HOME/DESC_VENTURE");
-        venture.Add(Rim());
-        venture.OnClicked.AddListener(() => em.ChangePanel("VENTURE_SELECT"));
-
-        var advent = Cell(3, Tile("AdventQuestButton", Color.Hex("#6A2450")));
-        advent.Add(new Picture("Art", "enemy_066")).Anchored(new Vector2(1, 1), new Vector2(1, 1), 16, 22, 150, 150);
-        Title(advent, loc, "HOME/BUTTON_ADVENT");
-        Subtitle(advent, loc, "HOME/DESC_ADVENT");
-        advent.Add(Rim());
-        advent.Add(TileBadge("AdvBadge"));
-        advent.OnClicked.AddListener(() => em.ChangePanel("ADVENT_SELECT"));
-
-        var challenge = Cell(4, Tile("ChallengeQuestButton", Color.Hex("#6A4A1A")));
-        challenge.Add(new Picture("Art", "enemy_000")).Anchored(new Vector2(1, 1), new Vector2(1, 1), 16, 22, 150, 150);
-        Title(challenge, loc, "HOME/BUTTON_CHALLENGE");
-        Subtitle(challenge, loc, "HOME/DESC_CHALLENGE");
-        challenge.Add(Rim());
-        challenge.Add(TileBadge("ChalBadge"));
-        challenge.OnClicked.AddListener(() => em.ChangePanel("CHALLENGE_QUEST"));
-
-        var trial = Cell(5, Tile("TrialButton", Color.Hex("#284A6A")));
-        trial.Add(new Picture("Art", "Art/icon_fourstar")).Anchored(new Vector2(1, 1), new Vector2(1, 1), -6, -6, 88, 88);
-        Title(trial, loc, "HOME/BUTTON_TRIAL");
-        Subtitle(trial, loc, "HOME/DESC_TRIAL");
-        trial.Add(Rim());
-        trial.OnClicked.AddListener(() => em.ChangePanel("TRIAL_PANEL"));
     }
 
     /// <summary>A mode tile: a coloured plate whose art is cropped to it; the rim is added last, over the art.</summary>
@@ -187,7 +202,7 @@ public static class HomePanel
 
     private static void Title(Node tile, ILocalization loc, string key)
     {
-        tile.Add(new Panel("Shade", Color.Hex("#00000066"))).DockTop(56, 4, 4);
+        tile.Add(new Panel("Shade", TitleShade)).DockTop(56, 4, 4);
         tile.Add(Widgets.Heading("Title", loc, key, 30, TextAlign.Left)).At(14, 10, 196, 40);
     }
 

@@ -14,6 +14,9 @@ namespace Torbek.Game.Core.Screens;
 /// </summary>
 public static class LockCovers
 {
+    /// <summary>The dark veil over a locked feature.</summary>
+    private static readonly Color LockFill = Color.Hex("#05081AC8");
+
     public static void Build(EventManager em)
     {
         ArgumentNullException.ThrowIfNull(em);
@@ -45,7 +48,7 @@ public static class LockCovers
         private readonly Node? replaces;
 
         public LockCover(string name, Node? replaces)
-            : base(name, Color.Hex("#05081AC8"))
+            : base(name, LockFill)
         {
             this.replaces = replaces;
             replaces?.SetActive(!ActiveSelf);

@@ -1,7 +1,9 @@
 using Torbek.Engine.Layout;
 using Torbek.Engine.Nodes;
 using Torbek.Game.Core.Ui;
-using Torbek.Game.Growth;
+using Torbek.Game.Battle.Screens;
+using Torbek.Game.Gacha.Screens;
+using Torbek.Game.Growth.Screens;
 
 namespace Torbek.Game.Core.Screens;
 
@@ -23,45 +25,36 @@ public static class MainScreen
         em.PanelAll = all;
 
         // The main panels, in close-list order.
-        em.PanelShop = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.PanelShop), "TITLE/SHOP", "bg_shop"));
-        em.ResultElementLose = all.Add(Battle.ResultWindows.ElementLose(em));
-        em.ResultChallenge = all.Add(PlaceholderPanels.Window(em, nameof(EventManager.ResultChallenge), "TITLE/RESULT_CHALLENGE"));
+        em.PanelShop = all.Add(ShellPanels.Screen(em, nameof(EventManager.PanelShop), "TITLE/SHOP", "bg_shop"));
+        em.ResultElementLose = all.Add(ResultWindows.ElementLose(em));
+        em.ResultChallenge = all.Add(ShellPanels.Window(em, nameof(EventManager.ResultChallenge), "TITLE/RESULT_CHALLENGE"));
         em.PanelPowerUp = all.Add(PowerUpScreen.Build(em));
-        em.MissionPanel = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.MissionPanel), "TITLE/MISSION", "bg_guild"));
-        em.PanelElementQuestSelect = all.Add(PlaceholderPanels.ElementQuestSelect(em));
-        em.PanelAdventQuestSelect = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.PanelAdventQuestSelect), "TITLE/ADVENT_SELECT", "bg_element_5"));
-        em.PanelRelic = all.Add(PlaceholderPanels.Relic(em));
+        em.MissionPanel = all.Add(ShellPanels.Screen(em, nameof(EventManager.MissionPanel), "TITLE/MISSION", "bg_guild"));
+        em.PanelElementQuestSelect = all.Add(ElementQuestSelectPanel.Build(em));
+        em.PanelAdventQuestSelect = all.Add(ShellPanels.Screen(em, nameof(EventManager.PanelAdventQuestSelect), "TITLE/ADVENT_SELECT", "bg_element_5"));
+        em.PanelRelic = all.Add(RelicScreens.Relic(em));
         em.PanelHome = all.Add(HomePanel.Build(em));
-        em.PanelQuest = all.Add(PlaceholderPanels.Quest(em));
+        em.PanelQuest = all.Add(QuestScreen.Build(em));
         // The summon screen lies here, under the windows it opens (the dia offer, the rates), though it is closed
         // later in the list.
-        em.PanelGachaConf = all.Add(PlaceholderPanels.Gacha(em, out var adsBadge0, out var adsBadge1));
+        em.PanelGachaConf = all.Add(GachaScreen.Build(em, out var adsBadge0, out var adsBadge1));
         em.PanelParty = all.Add(GrowthScreens.Roster(em));
-        em.PanelAdsConf = all.Add(PlaceholderPanels.Window(em, nameof(EventManager.PanelAdsConf), "TITLE/ADS_CONF", 640));
-        em.PanelPlusAdsConf = all.Add(PlaceholderPanels.Window(em, nameof(EventManager.PanelPlusAdsConf), "TITLE/PLUS_ADS_CONF", 640));
-        em.PanelRareGachaInfo = all.Add(Torbek.Game.Gacha.Screens.GachaRatesWindow.Rare(em));
-        em.PanelPicUpGachaInfo = all.Add(Torbek.Game.Gacha.Screens.GachaRatesWindow.PicUp(em));
+        em.PanelAdsConf = all.Add(ShellPanels.Window(em, nameof(EventManager.PanelAdsConf), "TITLE/ADS_CONF", 640));
+        em.PanelPlusAdsConf = all.Add(ShellPanels.Window(em, nameof(EventManager.PanelPlusAdsConf), "TITLE/PLUS_ADS_CONF", 640));
+        em.PanelRareGachaInfo = all.Add(GachaRatesWindow.Rare(em));
+        em.PanelPicUpGachaInfo = all.Add(GachaRatesWindow.PicUp(em));
         // The draw's backdrop, and the animation panel over it; neither has a way back, so a draw is always seen.
-        em.GachaArea = all.Add(Torbek.Game.Gacha.Screens.GachaResultScreens.Area());
-        em.PanelGacha = all.Add(Torbek.Game.Gacha.Screens.GachaResultScreens.AnimePanel(em));
-        var gachaResult = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.GachaResult), "TITLE/GACHA_RESULT", "bg_gacha", withFooter: false));
-        // The drawn character's name on the result, shown once a single draw fills it.
-        em.text_gacha_detail_name = gachaResult.Add(Widgets.Counter(nameof(EventManager.text_gacha_detail_name), Theme.HeadingSize, TextAlign.Center, ""));
-        em.text_gacha_detail_name.SetActive(false);
-        Torbek.Game.Gacha.Screens.GachaResultScreens.FillSingle(em, gachaResult, em.text_gacha_detail_name);
-        em.GachaResult = gachaResult;
-        var gachaResult10 = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.GachaResult10), "TITLE/GACHA_RESULT10", "bg_gacha", withFooter: false));
-        Torbek.Game.Gacha.Screens.GachaResultScreens.FillTen(em, gachaResult10);
-        em.GachaResult10 = gachaResult10;
+        em.GachaArea = all.Add(GachaResultScreens.Area());
+        em.PanelGacha = all.Add(GachaResultScreens.AnimePanel(em));
+        em.GachaResult = all.Add(GachaResultScreens.Single(em));
+        em.GachaResult10 = all.Add(GachaResultScreens.Ten(em));
         em.PanelCharaDetail = all.Add(GrowthScreens.CharaDetail(em));
         var footer = Footer.Build(em, out var adsBadge2);
         em.HooterArea = footer;
-        em.PanelVentureQuestSelect = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.PanelVentureQuestSelect), "TITLE/VENTURE_SELECT", "bg_element_2"));
-        var internetError = PlaceholderPanels.InternetError(em);
+        em.PanelVentureQuestSelect = all.Add(ShellPanels.Screen(em, nameof(EventManager.PanelVentureQuestSelect), "TITLE/VENTURE_SELECT", "bg_element_2"));
+        var internetError = InternetErrorWindow.Build(em);
         em.InternetErrorPanel = internetError;
-        var trial = all.Add(PlaceholderPanels.Screen(em, nameof(EventManager.PanelTrial), "TITLE/TRIAL", "bg_element_4"));
-        GrowthScreens.TrialParty(em, trial);
-        em.PanelTrial = trial;
+        em.PanelTrial = all.Add(GrowthScreens.Trial(em));
         // The footer keeps its place in the close list but is drawn after every main panel: the summon tab stands
         // above the bar, so a panel drawn later would cover its top even when it stops at the bar.
         all.Add(footer);
@@ -86,18 +79,18 @@ public static class MainScreen
         em.PowerUpHelpPanel = all.Add(HelpPanels.Build(em, nameof(EventManager.PowerUpHelpPanel), "HELP/POWER_UP_TITLE", "HELP/POWER_UP_DESC", "Art/icon_power"));
         em.HelpIRPanel = all.Add(HelpPanels.Build(em, nameof(EventManager.HelpIRPanel), "HELP/IR_TITLE", "HELP/IR_DESC", "Art/icon_ir"));
         // The win windows of the quests; each closes with its own button.
-        em.ResultWin = all.Add(Battle.ResultWindows.Win(em));
-        em.ResultElementWin = all.Add(Battle.ResultWindows.ElementWin(em));
-        em.ResultTrialWin = all.Add(Battle.ResultWindows.TrialWin(em));
+        em.ResultWin = all.Add(ResultWindows.Win(em));
+        em.ResultElementWin = all.Add(ResultWindows.ElementWin(em));
+        em.ResultTrialWin = all.Add(ResultWindows.TrialWin(em));
         em.RequestStoreReviewPanel = all.Add(SettingsPanels.ReviewRequest(em));
         em.EndStoreReviewPanel = all.Add(SettingsPanels.ReviewThanks(em));
         em.PanelSetting = all.Add(SettingsPanels.Settings(em));
         em.PanelLanguage = all.Add(SettingsPanels.Language(em));
         em.debugPanel = all.Add(SettingsPanels.Debug(em));
-        all.Add(Battle.QuestScreen.StaminaHeal(em));
+        all.Add(QuestScreen.StaminaHeal(em));
         all.Add(GrowthScreens.FavoChara(em));
-        all.Add(Torbek.Game.Gacha.Screens.PicUpSelectWindow.Build(em));
-        all.Add(Torbek.Game.Gacha.Screens.GachaAdsWindow.Build(em));
+        all.Add(PicUpSelectWindow.Build(em));
+        all.Add(GachaAdsWindow.Build(em));
         all.Add(GrowthScreens.PowerDetail(em));
         all.Add(RelicScreens.Bag(em));
         // The item detail opens over the bag and the relic list, and over the reward lists of the result windows.

@@ -14,6 +14,9 @@ namespace Torbek.Game.Core.Screens;
 /// </summary>
 public static class TutorialPanel
 {
+    /// <summary>The light veil over the screen while a tutorial page shows.</summary>
+    private static readonly Color OverlayFill = Color.Hex("#0000004C");
+
     private const float CardWidth = 620;
     private const float CardBodyHeight = 300;
 
@@ -51,7 +54,7 @@ public static class TutorialPanel
     public static Cover Build(EventManager em)
     {
         var loc = em.Localization;
-        var overlay = new Cover(nameof(EventManager.tutorialPanel), Color.Hex("#0000004C"));
+        var overlay = new Cover(nameof(EventManager.tutorialPanel), OverlayFill);
         overlay.Fill();
         for (var i = 0; i < Pages.Count; i++)
         {

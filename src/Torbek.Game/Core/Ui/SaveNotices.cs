@@ -14,6 +14,9 @@ namespace Torbek.Game.Core.Ui;
 /// </summary>
 public sealed class SaveNotices
 {
+    /// <summary>The warning red of the standing mark.</summary>
+    private static readonly Color MarkFill = Color.Hex("#B3202F");
+
     /// <summary>Name of the standing mark under the stage root.</summary>
     public const string MarkName = "SaveProblemMark";
 
@@ -34,7 +37,7 @@ public sealed class SaveNotices
         this.loc = loc;
         this.save = save;
         this.settings = settings;
-        mark = root.Add(new GameButton(MarkName, Color.Hex("#B3202F")) { CornerRadius = Widgets.Round, BorderWidth = 3, BorderColor = Theme.GoldLight });
+        mark = root.Add(new GameButton(MarkName, MarkFill) { CornerRadius = Widgets.Round, BorderWidth = 3, BorderColor = Theme.GoldLight });
         mark.Anchored(new Vector2(0.5f, 1), new Vector2(0.5f, 1), 0, -(Theme.FooterHeight + 10), 380, 60);
         var label = mark.Add(new Label("Label", "", Theme.BodySize - 2) { Face = FontFace.Bold, Align = TextAlign.Center, ShrinkToFit = true, Color = Theme.TextMain });
         label.Bind(() => loc.Get("SAVE/NOT_SAVING"));

@@ -42,6 +42,24 @@ public static class Theme
     /// <summary>Notification dots.</summary>
     public static readonly Color BadgeRed = Color.Hex("#FF3B4E");
 
+    /// <summary>Nearly opaque black glass: name tags and the backing inside item frames.</summary>
+    public static readonly Color ChipFillDeep = Color.Hex("#0A0E1EE6");
+
+    /// <summary>Dark glass over a control that cannot be pressed now, and behind the battle log.</summary>
+    public static readonly Color GlassDim = Color.Hex("#0A0E1EB0");
+
+    /// <summary>The sunken well that holds a panel's content.</summary>
+    public static readonly Color WellFill = Color.Hex("#0A0E1E8C");
+
+    /// <summary>A light shade of the backdrop over a picture's edge (the home sky, the battle floor).</summary>
+    public static readonly Color BackdropShade = Color.Hex("#0E122270");
+
+    /// <summary>The warm glow behind a hero's portrait.</summary>
+    public static readonly Color HeroGlow = Color.Hex("#FFD15C");
+
+    /// <summary>The heavy shadow under a count written over a picture.</summary>
+    public static readonly Color ShadowStrong = Color.Hex("#000000E0");
+
     /// <summary>Full-screen fades.</summary>
     public static readonly Color FadeBlack = Color.Hex("#000000");
 

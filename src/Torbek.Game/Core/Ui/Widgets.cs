@@ -13,6 +13,9 @@ namespace Torbek.Game.Core.Ui;
 /// </summary>
 public static class Widgets
 {
+    /// <summary>The green of the plus buttons beside the counters.</summary>
+    private static readonly Color PlusFill = Color.Hex("#3FAE4A");
+
     /// <summary>A corner radius that rounds any rectangle into a pill or a circle.</summary>
     public const float Round = 999f;
 
@@ -138,7 +141,7 @@ public static class Widgets
     /// <summary>A small round green button with a plus sign drawn from two bars.</summary>
     public static GameButton PlusButton(string name)
     {
-        var button = new GameButton(name, Color.Hex("#3FAE4A")) { CornerRadius = Round, BorderWidth = 2, Sheen = 0.2f };
+        var button = new GameButton(name, PlusFill) { CornerRadius = Round, BorderWidth = 2, Sheen = 0.2f };
         button.Add(new Panel("BarH", Color.White) { CornerRadius = 2 }.Anchored(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), 0, 0, 22, 6));
         button.Add(new Panel("BarV", Color.White) { CornerRadius = 2 }.Anchored(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), 0, 0, 6, 22));
         return button;
@@ -195,7 +198,7 @@ public static class Widgets
 
     /// <summary>The well that holds a screen's or a window's content: dark glass with a faint gold rim.</summary>
     public static Panel ContentWell(string name = "Content") =>
-        new(name, Color.Hex("#0A0E1E8C")) { CornerRadius = Theme.Radius, BorderWidth = 2, BorderColor = Theme.PanelBorder.WithAlpha(110) };
+        new(name, Theme.WellFill) { CornerRadius = Theme.Radius, BorderWidth = 2, BorderColor = Theme.PanelBorder.WithAlpha(110) };
 
     /// <summary>
     /// A full panel: a background picture under a dim veil, the title bar and an empty "Content" node between the

@@ -4,8 +4,10 @@ using Torbek.Engine.Layout;
 using Torbek.Engine.Nodes;
 using Torbek.Game.Art;
 using Torbek.Game.Core;
+using Torbek.Game.Core.Screens;
 using Torbek.Game.Core.Ui;
 using Torbek.Game.Growth;
+using Torbek.Game.Growth.Screens;
 
 namespace Torbek.Game.Gacha.Screens;
 
@@ -54,7 +56,7 @@ public sealed class GachaResultCell : Button
 
 /// <summary>
 /// The screens after a draw: the summoning orb on <c>PanelGacha</c> over the gacha area, the single result on <c>GachaResult</c> and the
-/// ten-result list on <c>GachaResult10</c>. Each fills its panel's "Content" well and hands its objects to the controller.
+/// ten-result list on <c>GachaResult10</c>. Each builds its panel in a full-panel shell and hands its objects to the controller.
 /// </summary>
 public static class GachaResultScreens
 {
@@ -147,11 +149,14 @@ public static class GachaResultScreens
     }
 
     /// <summary>The single result: the framed portrait, the name, the rarity and element marks, level, rank, power and skill.</summary>
-    public static void FillSingle(EventManager em, Panel panel, Label name)
+    public static Panel Single(EventManager em)
     {
         ArgumentNullException.ThrowIfNull(em);
-        ArgumentNullException.ThrowIfNull(panel);
-        ArgumentNullException.ThrowIfNull(name);
+        var panel = ShellPanels.Screen(em, nameof(EventManager.GachaResult), "TITLE/GACHA_RESULT", "bg_gacha", withFooter: false);
+        // The drawn character's name on the result, shown once a single draw fills it.
+        var name = panel.Add(Widgets.Counter(nameof(EventManager.text_gacha_detail_name), Theme.HeadingSize, TextAlign.Center, ""));
+        name.SetActive(false);
+        em.text_gacha_detail_name = name;
         var loc = em.Localization;
         var content = panel.FindChild("Content")!;
 
@@ -198,13 +203,14 @@ public static class GachaResultScreens
         em.text_gacha_detail_skill_detail.Fill(20, 64, 20, 12);
 
         CloseButton(em, content);
+        return panel;
     }
 
     /// <summary>The ten-result list: ten framed cells in two rows of five, each opening its character's detail.</summary>
-    public static void FillTen(EventManager em, Panel panel)
+    public static Panel Ten(EventManager em)
     {
         ArgumentNullException.ThrowIfNull(em);
-        ArgumentNullException.ThrowIfNull(panel);
+        var panel = ShellPanels.Screen(em, nameof(EventManager.GachaResult10), "TITLE/GACHA_RESULT10", "bg_gacha", withFooter: false);
         var content = panel.FindChild("Content")!;
         const float gap = 8;
         var width = 5 * CellSize + 4 * gap;
@@ -233,6 +239,7 @@ public static class GachaResultScreens
         }).Fill(3, 3, 3, 3);
         em.text_rare10_point_result = back.Add(Widgets.Counter(nameof(EventManager.text_rare10_point_result), 22, TextAlign.Center, "")).Fill(8, 0, 8, 0);
         CloseButton(em, content);
+        return panel;
     }
 
     /// <summary>The plate's name stands in the middle when there is no result line under it (a ten-draw).</summary>

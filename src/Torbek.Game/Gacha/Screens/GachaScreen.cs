@@ -4,13 +4,14 @@ using Torbek.Engine.Drawing;
 using Torbek.Engine.Layout;
 using Torbek.Engine.Nodes;
 using Torbek.Game.Core;
+using Torbek.Game.Core.Screens;
 using Torbek.Game.Core.Ui;
 using Define = Torbek.Game.Data.CommonArea.Define;
 
 namespace Torbek.Game.Gacha.Screens;
 
 /// <summary>
-/// The summon screen's content: one plate per summon kind (dia, rare points, four-star points, lucky points), each
+/// The summon screen: one plate per summon kind (dia, rare points, four-star points, lucky points), each
 /// with its balance and its single and ten draws showing their cost. The draws call the paid entries directly;
 /// those test the balance and answer a short one with their own panel. The rare and pick-up plates open their
 /// rates windows; the pick-up plate also holds the choice of the featured character.
@@ -46,11 +47,14 @@ public static class GachaScreen
     /// <summary>A deep amber, so the white balance written over a gauge stays readable when it is full.</summary>
     public static readonly Color GaugeFill = Color.Hex("#C7801C");
 
-    /// <summary>Fills the "Content" well of <paramref name="panel"/> and hands the named objects to the controller.</summary>
-    public static void Fill(EventManager em, Panel panel, out Panel freeRareBadge, out Panel freeTenBadge)
+    /// <summary>
+    /// The summon screen, its plates in the "Content" well; it holds the free-draw dots 0 and 1 of
+    /// <c>BadgeAdsGacha</c> for its draw buttons.
+    /// </summary>
+    public static Panel Build(EventManager em, out Panel freeRareBadge, out Panel freeTenBadge)
     {
         ArgumentNullException.ThrowIfNull(em);
-        ArgumentNullException.ThrowIfNull(panel);
+        var panel = ShellPanels.Screen(em, nameof(EventManager.PanelGachaConf), "TITLE/GACHA", "bg_gacha");
         var loc = em.Localization;
         var content = panel.FindChild("Content")!;
 
@@ -90,6 +94,7 @@ public static class GachaScreen
 
         // Last, so it refreshes after the plates are in place.
         content.Add(new Refresh(em));
+        return panel;
     }
 
     private static FramePanel SectionPlate(EventManager em, Node content, string name, int index, string icon, string titleKey)

@@ -3,6 +3,7 @@ using Torbek.Engine.Nodes;
 using Torbek.Game.Core;
 using Torbek.Game.Core.Ui;
 using Torbek.Game.Growth;
+using Torbek.Game.Growth.Screens;
 
 namespace Torbek.Game.Gacha.Screens;
 

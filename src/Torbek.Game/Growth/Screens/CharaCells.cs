@@ -5,7 +5,7 @@ using Torbek.Engine.Nodes;
 using Torbek.Game.Art;
 using Torbek.Game.Core.Ui;
 
-namespace Torbek.Game.Growth;
+namespace Torbek.Game.Growth.Screens;
 
 /// <summary>
 /// A character cell: the button itself shows the rarity frame (drawn over the portrait, so the portrait sits inside
@@ -57,13 +57,16 @@ public class CharaThumbnail : Button
 /// </summary>
 public sealed class CharaTrialSelect : CharaThumbnail
 {
+    /// <summary>The veil of the slot mark over a chosen cell.</summary>
+    private static readonly Color MarkFill = Color.Hex("#0E1222A8");
+
     public CharaTrialSelect()
         : base("CharaTrialSelect")
     {
         LevelText.FontSize = Theme.SmallSize - 4;
         ((Panel)LevelLabel).Size = new Vector2(110, 28);
         Element = Add(new Picture("Element")).Anchored(new Vector2(0, 0), new Vector2(0, 0), 4, 4, 30, 30);
-        Mark = Add(new Button("Mark", Color.Hex("#0E1222A8")) { CornerRadius = 14, PressScale = 1 });
+        Mark = Add(new Button("Mark", MarkFill) { CornerRadius = 14, PressScale = 1 });
         Mark.Fill();
         var disc = Mark.Add(new Panel("Disc", Theme.ButtonPrimary) { CornerRadius = Widgets.Round, BorderWidth = 3, BorderColor = Theme.GoldLight })
             .Centered(56, 56);

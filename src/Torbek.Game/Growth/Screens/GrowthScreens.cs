@@ -3,10 +3,11 @@ using Torbek.Engine.Drawing;
 using Torbek.Engine.Layout;
 using Torbek.Engine.Nodes;
 using Torbek.Game.Core;
+using Torbek.Game.Core.Screens;
 using Torbek.Game.Core.Ui;
 using Torbek.Game.Platform;
 
-namespace Torbek.Game.Growth;
+namespace Torbek.Game.Growth.Screens;
 
 /// <summary>
 /// The screens of the characters: the roster, the character detail, the favourite choice, the power breakdown and
@@ -15,6 +16,9 @@ namespace Torbek.Game.Growth;
 /// </summary>
 public static class GrowthScreens
 {
+    /// <summary>The faint stripe behind every other row of the detail's stats.</summary>
+    private static readonly Color StatStripe = Color.Hex("#FFFFFF0C");
+
     private const float GridGap = 10;
     private const float TrialFrameHeight = 210;
 
@@ -45,7 +49,7 @@ public static class GrowthScreens
         var content = panel.FindChild("Content")!;
 
         var hero = content.Add(new Node("Hero")).Anchored(new Vector2(0.5f, 0), new Vector2(0.5f, 0), 0, 16, 360, 360);
-        hero.Add(Widgets.Glow("Glow", Color.Hex("#FFD15C"), 8, 0.12f)).Fill(-36, -36, -36, -36);
+        hero.Add(Widgets.Glow("Glow", Theme.HeroGlow, 8, 0.12f)).Fill(-36, -36, -36, -36);
         var frame = hero.Add(new FramePanel("Frame", Theme.GoldDark) { CornerRadius = 24, BorderWidth = 5, BorderColor = Theme.Gold, Sheen = 0 }).Fill();
         frame.InnerLine = Theme.GoldLight.WithAlpha(140);
         em.CharaDetailImage = frame.Add(new Picture(nameof(EventManager.CharaDetailImage))).Fill(12, 12, 12, 12);
@@ -83,7 +87,7 @@ public static class GrowthScreens
         };
         for (var i = 0; i < rows.Length; i++)
         {
-            var row = stats.Add(new Panel(rows[i].Row, i % 2 == 0 ? Color.Hex("#FFFFFF0C") : Color.Transparent) { CornerRadius = 8 })
+            var row = stats.Add(new Panel(rows[i].Row, i % 2 == 0 ? StatStripe : Color.Transparent) { CornerRadius = 8 })
                 .DockTop(44, 14 + 46 * i, 16);
             row.Add(rows[i].Title).Fill(14, 0, 300, 0);
             row.Add(rows[i].Value).Fill(220, 0, 14, 0);
@@ -141,11 +145,12 @@ public static class GrowthScreens
     }
 
     /// <summary>
-    /// The trial party on the trial screen: a framed row of eight slots with a button that opens the choice, and
-    /// the choice itself (hidden) below where the frame moves while choosing.
+    /// The trial screen with its party: a framed row of eight slots with a button that opens the choice, and the
+    /// choice itself (hidden) below where the frame moves while choosing.
     /// </summary>
-    public static void TrialParty(EventManager em, Panel trial)
+    public static Panel Trial(EventManager em)
     {
+        var trial = ShellPanels.Screen(em, nameof(EventManager.PanelTrial), "TITLE/TRIAL", "bg_element_4");
         var loc = em.Localization;
         var frame = trial.Add(Widgets.Plate(nameof(EventManager.TrialPartyAreaFrame), Theme.PanelFill));
         frame.Anchored(new Vector2(0.5f, 0), new Vector2(0.5f, 0), 0, EventManager.TrialPartyFrameY, Stage.Width - 2 * Theme.Margin, TrialFrameHeight);
@@ -181,6 +186,7 @@ public static class GrowthScreens
         done.OnClicked.AddListener(em.ClosePartySelectPanel);
         select.SetActive(false);
         em.TrialPartySelectPanel = select;
+        return trial;
     }
 
     /// <summary>

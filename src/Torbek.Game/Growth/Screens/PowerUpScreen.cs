@@ -6,7 +6,7 @@ using Torbek.Game.Core;
 using Torbek.Game.Core.Ui;
 using Torbek.Game.Platform;
 
-namespace Torbek.Game.Growth;
+namespace Torbek.Game.Growth.Screens;
 
 /// <summary>A material picture with a count written over its lower edge.</summary>
 public sealed class MaterialSlot : Node
@@ -17,7 +17,7 @@ public sealed class MaterialSlot : Node
         Size = new Vector2(size, size);
         Picture = Add(new Picture("Picture")).Fill(2, 0, 2, countSize * 0.7f);
         var count = Widgets.Counter("Count", countSize, TextAlign.Center, "");
-        count.ShadowColor = Color.Hex("#000000E0");
+        count.ShadowColor = Theme.ShadowStrong;
         Count = Add(count).Anchored(new Vector2(0, 1), new Vector2(0, 1), 0, 0, size, countSize + 6);
     }
 

@@ -5,9 +5,10 @@ using Torbek.Engine.Layout;
 using Torbek.Engine.Nodes;
 using Torbek.Game.Art;
 using Torbek.Game.Core;
+using Torbek.Game.Core.Screens;
 using Torbek.Game.Core.Ui;
 
-namespace Torbek.Game.Growth;
+namespace Torbek.Game.Growth.Screens;
 
 /// <summary>
 /// A relic cell: the button itself shows the owner's rarity frame over the relic; child 0 the relic picture,
@@ -61,7 +62,7 @@ public sealed class ItemFrame : Picture
     protected override void Emit(DrawContext context)
     {
         var scale = LocalRect.Width > 0 ? Bounds.Width / LocalRect.Width : 1f;
-        context.Rect(Bounds.Inset(4 * scale), Color.Hex("#0A0E1EE6"), 14 * scale);
+        context.Rect(Bounds.Inset(4 * scale), Theme.ChipFillDeep, 14 * scale);
     }
 
     protected override void EmitAfterChildren(DrawContext context)
@@ -89,7 +90,7 @@ public sealed class BagCell : Picture
         Size = new Vector2(CellSize, CellSize);
         Add(new Picture("Frame", frame) { Slice = NineSlice.All(PlaceholderArt.FrameSliceBorder), SliceScale = 0.5f }).Fill();
         Count = Add(Widgets.Counter("Count", Theme.SmallSize, TextAlign.Right, ""));
-        Count.ShadowColor = Color.Hex("#000000E0");
+        Count.ShadowColor = Theme.ShadowStrong;
         Count.Anchored(new Vector2(1, 1), new Vector2(1, 1), -10, -6, CellSize - 16, 30);
         Button = Add(new Button("Button") { PressScale = 0.97f }).Fill();
     }
@@ -103,7 +104,7 @@ public sealed class BagCell : Picture
     protected override void Emit(DrawContext context)
     {
         var scale = LocalRect.Width > 0 ? Bounds.Width / LocalRect.Width : 1f;
-        context.Rect(Bounds.Inset(3 * scale), Color.Hex("#0A0E1EE6"), 12 * scale);
+        context.Rect(Bounds.Inset(3 * scale), Theme.ChipFillDeep, 12 * scale);
         if (Asset is { Length: > 0 } asset)
         {
             context.Picture(Bounds.Inset(14 * scale), asset, Tint, new RectF(0, 0, 1, 1));
@@ -131,11 +132,15 @@ public static class RelicScreens
         em.Stage.Templates.Register(EventManager.RelicThumbnailTemplate, () => new RelicThumbnail());
     }
 
-    /// <summary>Fills the relic panel's content: a hint with the bag button above the scrolling grid <c>RelicArea</c>.</summary>
-    public static void FillRelic(EventManager em, Panel panel)
+    /// <summary>
+    /// The relic panel: the ancient-stone counter in its title bar, and in its content a hint with the bag button
+    /// above the scrolling grid <c>RelicArea</c>.
+    /// </summary>
+    public static Panel Relic(EventManager em)
     {
         ArgumentNullException.ThrowIfNull(em);
-        ArgumentNullException.ThrowIfNull(panel);
+        var panel = ShellPanels.Screen(em, nameof(EventManager.PanelRelic), "TITLE/RELIC", "bg_relic");
+        em.text_relic_ancient_num = ShellPanels.AncientChip(panel, nameof(EventManager.text_relic_ancient_num));
         var loc = em.Localization;
         var content = panel.FindChild("Content")!;
 
@@ -150,6 +155,7 @@ public static class RelicScreens
 
         var grid = Widgets.ScrollingGrid(content, nameof(EventManager.RelicArea), CharaThumbnail.CellSize, GridGap, new Padding(10, 8, 10, 16), StripHeight + 16);
         em.RelicArea = grid;
+        return panel;
     }
 
     /// <summary>
@@ -227,7 +233,7 @@ public static class RelicScreens
     /// </summary>
     private sealed class DetailCard : FramePanel
     {
-        private static readonly Color WellFill = Color.Hex("#0A0E1E8C");
+        private static readonly Color WellFill = Theme.WellFill;
         private readonly Padding well;
 
         public DetailCard(Padding well)

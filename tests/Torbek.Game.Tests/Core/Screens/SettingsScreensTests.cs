@@ -5,7 +5,7 @@ using Torbek.Game.Core.Screens;
 using Torbek.Game.Core.State;
 using Torbek.Testing;
 
-namespace Torbek.Game.Tests.Screens;
+namespace Torbek.Game.Tests.Core.Screens;
 
 /// <summary>The settings, language, terms, review, help and debug windows, the tutorial pages and the feature locks of a started game.</summary>
 public sealed class SettingsScreensTests

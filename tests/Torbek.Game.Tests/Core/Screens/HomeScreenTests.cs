@@ -2,7 +2,7 @@ using Torbek.Engine.Nodes;
 using Torbek.Game.Core;
 using Torbek.Testing;
 
-namespace Torbek.Game.Tests.Screens;
+namespace Torbek.Game.Tests.Core.Screens;
 
 /// <summary>The home screen of a started game, driven through the real hit-test.</summary>
 public sealed class HomeScreenTests

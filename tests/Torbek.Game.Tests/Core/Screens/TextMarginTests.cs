@@ -5,7 +5,7 @@ using Torbek.Game.Core;
 using Torbek.Game.Core.Ui;
 using Torbek.Testing;
 
-namespace Torbek.Game.Tests.Screens;
+namespace Torbek.Game.Tests.Core.Screens;
 
 /// <summary>
 /// Every text of the built screens, in every language, keeps clear of the frame it sits in: its glyphs as drawn

@@ -2,9 +2,10 @@ using Torbek.Engine.Nodes;
 using Torbek.Game.Core;
 using Torbek.Game.Core.State;
 using Torbek.Game.Growth;
+using Torbek.Game.Growth.Screens;
 using Torbek.Testing;
 
-namespace Torbek.Game.Tests.Screens;
+namespace Torbek.Game.Tests.Growth.Screens;
 
 /// <summary>The roster, the character detail and the favourite choice of a started game, through real clicks.</summary>
 public sealed class RosterScreenTests

@@ -2,9 +2,10 @@ using Torbek.Engine.Nodes;
 using Torbek.Game.Core;
 using Torbek.Game.Core.State;
 using Torbek.Game.Growth;
+using Torbek.Game.Growth.Screens;
 using Torbek.Testing;
 
-namespace Torbek.Game.Tests.Screens;
+namespace Torbek.Game.Tests.Growth.Screens;
 
 /// <summary>The power-up screen of a started game: opened from the footer, a rank-up by a real click.</summary>
 public sealed class PowerUpScreenTests

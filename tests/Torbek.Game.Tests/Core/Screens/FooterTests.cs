@@ -4,7 +4,7 @@ using Torbek.Game.Core;
 using Torbek.Game.Core.Ui;
 using Torbek.Testing;
 
-namespace Torbek.Game.Tests.Screens;
+namespace Torbek.Game.Tests.Core.Screens;
 
 /// <summary>The footer of a started game, on every screen that shows it.</summary>
 public sealed class FooterTests

@@ -6,7 +6,7 @@ using Torbek.Game.Core.Screens;
 using Torbek.Game.Core.Ui;
 using Torbek.Testing;
 
-namespace Torbek.Game.Tests.Screens;
+namespace Torbek.Game.Tests.Core.Screens;
 
 /// <summary>The tree <see cref="MainScreen.Build"/> makes, on a controller that has not started.</summary>
 public sealed class MainScreenTests
