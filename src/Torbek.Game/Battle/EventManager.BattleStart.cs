@@ -1,0 +1,243 @@
+// The battle start: refusing or accepting it, the enemy's hit points, who takes part, the speed button.
+using Torbek.Game.Battle;
+using Define = Torbek.Game.Data.CommonArea.Define;
+
+#pragma warning disable IDE1006
+
+namespace Torbek.Game.Core;
+
+// The battle: one automatic turn. The start refuses or accepts it and sets the enemy's hit points; in the skill
+// phase each taking-part character with a skill rolls once on the shared generator; in the attack log every one of
+// them strikes once, chain modes bringing on the next enemy, and the result of the mode follows.
+public sealed partial class EventManager
+{
+    /// <summary>Stamina a venture costs: 2 for ventures 1 to 6, 10 for the hard ones.</summary>
+    public int VentureCost => VENTURE_QUEST_ID <= 6 ? 2 : 10;
+
+    /// <summary>Starts the battle of the current quest, or refuses it.</summary>
+    public void BattleStart()
+    {
+        // The stamina of a venture is checked first, even while a battle runs.
+        if (QUEST_MODE == "VENTURE_QUEST" && player_stamina < VentureCost)
+        {
+            UpdateStaminaHealConf(true);
+            return;
+        }
+        if (game_status != Define.STATUS_NONE)
+        {
+            return;
+        }
+        if (!services.Network.IsReachable)
+        {
+            InternetErrorPanel?.SetActive(true);
+            return;
+        }
+        ChangeGameStatus(Define.STATUS_IN_BATTLE);
+        enemy_hp_gauge_max = StartingHitPoints();
+        enemy_hp_gauge_now = enemy_hp_gauge_max;
+        EnemyPowerView?.SetActive(false);
+        VipParyCharArea?.SetActive(false);
+        EnemyHpGaugeArea?.SetActive(true);
+        Stage.Routines.Start(BattleSkillStart(), name: nameof(BattleSkillStart));
+    }
+
+    /// <summary>The enemy's full hit points at the start, with the extras of the mode (stamina, missions).</summary>
+    private long StartingHitPoints()
+    {
+        switch (QUEST_MODE)
+        {
+            case "MAIN_QUEST":
+            {
+                var row = questDataScriptable.param[Math.Clamp(quest_stage_id, 0, questDataScriptable.param.Count - 1)];
+                var power = EnemyStrength.MainQuest(now_stage_id, main_stage_clear_num, EnemyBase(row.chara_id, row.chara_lv));
+                missionManager?.UpdateMissionProgress("DUNGEON_PLAY_3", 1, true);
+                missionManager?.UpdateMissionProgress("DUNGEON_PLAY_50", 1, false);
+                return power;
+            }
+            case "RANK_QUEST":
+            {
+                var row = questDataScriptable.param[Math.Clamp(quest_stage_id, 0, questDataScriptable.param.Count - 1)];
+                var power = EnemyStrength.RankTowerBattle(userPrefDatas.now_rank_stage_id, userPrefDatas.rank_stage_clear_num, EnemyBase(row.chara_id, row.chara_lv));
+                missionManager?.UpdateMissionProgress("RANK_TOWER_PLAY_3", 1, true);
+                return power;
+            }
+            case "CHALLENGE_QUEST":
+                return challengeDungeonDataScriptable.param[0].hp;
+            case "ADVENT_QUEST":
+                missionManager?.UpdateMissionProgress("ADVENT_PLAY_1", 1, true);
+                missionManager?.UpdateMissionProgress("ADVENT_PLAY_20", 1, false);
+                return challengeDungeonDataScriptable.param[0].hp - 100;
+            case "ELEMENT_QUEST":
+            {
+                var power = ElementQuestPower();
+                missionManager?.UpdateMissionProgress("RELIC_QUEST_PLAY_3", 1, true);
+                return power;
+            }
+            case "VENTURE_QUEST":
+            {
+                var cost = VentureCost;
+                player_stamina -= cost;
+                // Saved at once: a battle that never reaches its result must not hand the stamina back.
+                SaveStore.Save("player_stamina", player_stamina);
+                UpdateStamina();
+                var table = venture_quest_data ?? ventureQuest1DataScriptable;
+                var power = EnemyStrength.Venture(VENTURE_QUEST_ID, table.param[0].hp);
+                missionManager?.UpdateMissionProgress("VENTURE_PLAY_1", 1, true);
+                missionManager?.UpdateMissionProgress("STAMINA_USE_50", cost, false);
+                return power;
+            }
+            case "TRIAL_QUEST":
+            {
+                var table = trial_quest_data ?? trialQuest1_DataScriptable;
+                var row = table.param[0];
+                return EnemyStrength.Trial(EnemyBase(row.chara_id, row.chara_lv), now_trial_stage_clear_num);
+            }
+            default:
+                return 0;
+        }
+    }
+
+    /// <summary>The base strength of enemy <paramref name="enemyId"/> (1-based) at a level.</summary>
+    private int EnemyBase(int enemyId, int level)
+    {
+        var rows = enemyDataScriptable.param;
+        var e = rows[Math.Clamp(enemyId - 1, 0, rows.Count - 1)];
+        return EnemyStrength.Base(e.power, e.power_up_value, level);
+    }
+
+    /// <summary>The element quest's strength for the current selection and floor.</summary>
+    private long ElementQuestPower()
+    {
+        var e = ELEMENT_QUEST_E_ID;
+        var table = element_quest_data ?? elementQuest1DataScriptable;
+        var row = table.param[Math.Clamp(quest_stage_id, 0, table.param.Count - 1)];
+        var enemy = enemyDataScriptable.param[Math.Clamp(row.chara_id - 1, 0, enemyDataScriptable.param.Count - 1)];
+        var (perCycle, cycles) = e switch
+        {
+            5 => (Define.ELEMENT_QUEST_6_CLEAR_ENEMY_POWER, userPrefDatas.element_add_quest_clear_num[0]),
+            6 => (Define.ELEMENT_QUEST_7_CLEAR_ENEMY_POWER, userPrefDatas.element_add_quest_clear_num[1]),
+            _ => (Define.ELEMENT_QUEST_CLEAR_ENEMY_POWER, element_quest_clear_num[Math.Clamp(e, 0, 4)]),
+        };
+        return EnemyStrength.ElementQuest(enemy.power, enemy.power_up_value, row.chara_lv, perCycle, cycles);
+    }
+
+    /// <summary>Sets the battle status and the covers that go with it.</summary>
+    public void ChangeGameStatus(int gameStatus)
+    {
+        game_status = gameStatus;
+        if (gameStatus == Define.STATUS_IN_BATTLE)
+        {
+            ChildOf(BattleStartButton, 1)?.SetActive(true);
+            ButtonSpeedUpBlock?.SetActive(true);
+            ButtonChallengeResetBlock?.SetActive(true);
+            ButtonAdventResetBlock?.SetActive(true);
+        }
+        else if (gameStatus == Define.STATUS_NONE)
+        {
+            ChildOf(BattleStartButton, 1)?.SetActive(false);
+            ButtonSpeedUpBlock?.SetActive(false);
+            CheckChallengeReset();
+            CheckAdventReset();
+        }
+    }
+
+    /// <summary>Whether character row <paramref name="i"/> takes part in the battle of the current mode.</summary>
+    public bool IsBattleParticipant(int i)
+    {
+        if (i < 0 || i >= userDatas.param.Count || userDatas.param[i].level == 0)
+        {
+            return false;
+        }
+        return QUEST_MODE switch
+        {
+            "ELEMENT_QUEST" => MatchesElementQuest(i),
+            "TRIAL_QUEST" => InTrialParty(i),
+            _ => true,
+        };
+    }
+
+    /// <summary>Whether row <paramref name="i"/>'s element suits the selected element quest.</summary>
+    private bool MatchesElementQuest(int i)
+    {
+        var element = charaDataScriptable.param[i].element_id;
+        return ELEMENT_QUEST_E_ID switch
+        {
+            5 => element is 1 or 2 or 3,
+            6 => element is 4 or 5,
+            var e => element == e + 1,
+        };
+    }
+
+    private bool InTrialParty(int i)
+    {
+        var party = trial_battle_chara_image_id.All(id => id == 0) ? createPartyCharaId() : trial_battle_chara_image_id;
+        return Array.IndexOf(party, i + 1) >= 0;
+    }
+
+    /// <summary>The element the battle's enemy counts as: skills check it and strikes meet it (0: none).</summary>
+    public int BattleEnemyElement()
+    {
+        switch (QUEST_MODE)
+        {
+            case "MAIN_QUEST":
+            case "RANK_QUEST":
+            case "ELEMENT_QUEST":
+            case "VENTURE_QUEST":
+                return EnemyElement(enemy_id + 1);
+            case "CHALLENGE_QUEST":
+                return Define.ELEMENT_RIGHT;
+            case "ADVENT_QUEST":
+            {
+                var row = ADVENT_QUEST_CHARA_ID - 1;
+                return row >= 0 && row < charaDataScriptable.param.Count ? charaDataScriptable.param[row].element_id : 0;
+            }
+            case "TRIAL_QUEST":
+            {
+                var table = trial_quest_data ?? trialQuest1_DataScriptable;
+                var row = table.param[Math.Clamp(trial_enemy_id, 0, table.param.Count - 1)];
+                return EnemyElement(row.chara_id);
+            }
+            default:
+                return 0;
+        }
+    }
+
+    private int EnemyElement(int enemyId)
+    {
+        var rows = enemyDataScriptable.param;
+        return enemyId >= 1 && enemyId <= rows.Count ? rows[enemyId - 1].element_id : 0;
+    }
+
+    /// <summary>Cycles the battle speed 1 → 2 → 4 → 1 outside a battle, and saves it.</summary>
+    public void ChangeBattleSpeed()
+    {
+        if (game_status != Define.STATUS_NONE)
+        {
+            return;
+        }
+        battle_speed_num = battle_speed_num switch
+        {
+            1 => 2,
+            2 => 4,
+            _ => 1,
+        };
+        SaveStore.Save("battle_speed_num", battle_speed_num);
+        CheckBattleSpeed();
+    }
+
+    /// <summary>Shows the speed button's look for the current battle speed.</summary>
+    public void CheckBattleSpeed()
+    {
+        ButtonSpeedUpOn?.SetActive(battle_speed_num == 2);
+        ButtonSpeedUpOn3?.SetActive(battle_speed_num == 3);
+        ButtonSpeedUpOn4?.SetActive(battle_speed_num == 4);
+    }
+
+    /// <summary>The screen's stand-by: the result buttons go, the battle area comes back.</summary>
+    public void BattleStandByOK()
+    {
+        WinButton?.SetActive(false);
+        LoseButton?.SetActive(false);
+        BattleArea?.SetActive(true);
+    }
+}
