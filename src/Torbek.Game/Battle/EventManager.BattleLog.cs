@@ -67,7 +67,7 @@ public sealed partial class EventManager
             var line = AddLogLine(CharaAttackViewTemplate, text);
             if (line != null)
             {
-                line.Text.Color = element_awake switch { 2 => StrikeStrong, 0 => StrikeWeak, _ => StrikeNormal };
+                line.Text.Color = element_awake switch { StrikeRules.Strong => StrikeStrong, StrikeRules.Weak => StrikeWeak, _ => StrikeNormal };
             }
             LoadPicture(line?.Icon, PortraitOf(i + 1));
             if (EnemyHpGaugeImage != null)
@@ -138,12 +138,10 @@ public sealed partial class EventManager
     {
         var p = AttackValue(i);
         var attacker = charaDataScriptable.param[i].element_id;
-        var (multiplier, cls) = Advantage(enemyElement, attacker);
+        var (multiplier, cls) = StrikeRules.Advantage(enemyElement, attacker);
         var buff = attacker is >= 1 and <= 5 ? skill_element_baff_value[attacker - 1] : 0;
         advantage = cls;
-        var rate = (float)unchecked(multiplier + buff) / 100.0f;
-        var product = rate * (float)p;
-        return (long)product;
+        return StrikeRules.Strike(p, multiplier, buff);
     }
 
     /// <summary>The attack value of character row <paramref name="i"/> (the rank tower fights at base power).</summary>
@@ -154,21 +152,8 @@ public sealed partial class EventManager
         long g = rank ? charaDataScriptable.param[i].power : row.power;
         long r = rank ? getRankBonusPowerLv1(i) : getRankBonusPower(i);
         long a = getAwakeBonusPower(i);
-        var relicRate = (float)row.relic_value / 100.0f;
-        var relic = relicRate * (float)g;
-        var q = (long)relic;
-        var s1 = skill_myself_attackup_value[i] * g / 100;
-        var s2 = skill_attackup_value * g / 100;
-        return g + r + a + q + s1 + s2;
+        return StrikeRules.AttackValue(g, r, a, row.relic_value, skill_myself_attackup_value[i], skill_attackup_value);
     }
-
-    /// <summary>Multiplier in percent and class (2 strong, 1 normal, 0 weak) of an attacker's element against the enemy's.</summary>
-    public static (int Multiplier, int Class) Advantage(int enemy, int attacker) => (enemy, attacker) switch
-    {
-        (1, 2) or (2, 3) or (3, 1) or (4, 5) or (5, 4) => (150, 2),
-        (1, 3) or (2, 1) or (3, 2) => (50, 0),
-        _ => (100, 1),
-    };
 
     /// <summary>No chain cleared and the enemy still standing: it strikes back, and the mode's result follows.</summary>
     private IEnumerable<Wait> EnemyStrikesBack()

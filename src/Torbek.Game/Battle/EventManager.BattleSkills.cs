@@ -46,7 +46,7 @@ public sealed partial class EventManager
             {
                 continue;
             }
-            if (!SkillMatches(skill.skill_type, enemyElement))
+            if (!StrikeRules.SkillMatches(skill.skill_type, enemyElement))
             {
                 continue;
             }
@@ -78,44 +78,23 @@ public sealed partial class EventManager
         return index >= 0 && index < skillDataScriptable.param.Count ? skillDataScriptable.param[index] : null;
     }
 
-    /// <summary>Whether a skill of type <paramref name="type"/> may fire against an enemy of <paramref name="element"/>.</summary>
-    public static bool SkillMatches(int type, int element) => type switch
-    {
-        >= 9 and <= 13 => element == type - 8,
-        >= 19 and <= 23 => element == type - 18,
-        _ => true,
-    };
-
     /// <summary>A fired skill's effects, in their order: self attack-up, party attack-up, enemy-down, element buff.</summary>
     private void ApplySkill(int i, int type, int value, int enemyElement)
     {
-        if (type == 1)
+        var effect = StrikeRules.EffectOf(type, value, enemyElement);
+        if (effect.SelfAttackUp is { } self)
         {
-            skill_myself_attackup_value[i] = value;
+            skill_myself_attackup_value[i] = self;
         }
-        else if (type is >= 14 and <= 18)
+        skill_attackup_value = unchecked(skill_attackup_value + effect.PartyAttackUp);
+        if (effect.EnemyDown is { } percent)
         {
-            skill_myself_attackup_value[i] = enemyElement == type - 13 ? unchecked(value * 5) : value;
+            EnemyDown(percent, effect.EnemyDownToChain);
         }
-        if (type == 2)
+        if (effect.BuffElement > 0)
         {
-            skill_attackup_value = unchecked(skill_attackup_value + value);
-        }
-        if (type == 3 || type is >= 9 and <= 13)
-        {
-            EnemyDown(value, value);
-        }
-        else if (type is >= 19 and <= 23)
-        {
-            EnemyDown(value, 15);
-        }
-        if (type is >= 4 and <= 8)
-        {
-            skill_element_baff_value[type - 4] = unchecked(skill_element_baff_value[type - 4] + value);
-        }
-        else if (type is >= 19 and <= 23)
-        {
-            skill_element_baff_value[type - 19] = unchecked(skill_element_baff_value[type - 19] + value);
+            var e = effect.BuffElement - 1;
+            skill_element_baff_value[e] = unchecked(skill_element_baff_value[e] + effect.Buff);
         }
     }
 

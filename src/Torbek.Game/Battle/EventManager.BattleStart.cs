@@ -157,16 +157,7 @@ public sealed partial class EventManager
     }
 
     /// <summary>Whether row <paramref name="i"/>'s element suits the selected element quest.</summary>
-    private bool MatchesElementQuest(int i)
-    {
-        var element = charaDataScriptable.param[i].element_id;
-        return ELEMENT_QUEST_E_ID switch
-        {
-            5 => element is 1 or 2 or 3,
-            6 => element is 4 or 5,
-            var e => element == e + 1,
-        };
-    }
+    private bool MatchesElementQuest(int i) => StrikeRules.FightsInElementQuest(ELEMENT_QUEST_E_ID, charaDataScriptable.param[i].element_id);
 
     private bool InTrialParty(int i)
     {
