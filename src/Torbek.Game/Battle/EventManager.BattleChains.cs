@@ -63,7 +63,7 @@ public sealed partial class EventManager
                     {
                         yield break;
                     }
-                    var table = venture_quest_data ?? ventureQuest1DataScriptable;
+                    var table = VentureTable;
                     var old = venture_enemy_id;
                     venture_enemy_id = old + 1;
                     if (old + 1 >= table.param.Count)
@@ -85,7 +85,7 @@ public sealed partial class EventManager
                     {
                         yield break;
                     }
-                    var table = trial_quest_data ?? trialQuest1_DataScriptable;
+                    var table = TrialTable;
                     var old = trial_enemy_id;
                     if (old + 1 >= table.param.Count)
                     {

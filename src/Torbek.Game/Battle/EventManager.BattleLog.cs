@@ -177,8 +177,7 @@ public sealed partial class EventManager
                 break;
             case "VENTURE_QUEST":
             {
-                var table = venture_quest_data ?? ventureQuest1DataScriptable;
-                var standing = table.param[Math.Clamp(venture_enemy_id, 0, table.param.Count - 1)].enemy_id;
+                var standing = NearestRow(VentureTable.param, venture_enemy_id).enemy_id;
                 var id = VENTURE_QUEST_ID >= 7 && (venture_enemy_id + 1) % 10 == 0 ? VENTURE_QUEST_ID + 54 : standing;
                 text = GameOver(id);
                 picture = EnemyPicture(id);
@@ -186,8 +185,7 @@ public sealed partial class EventManager
             }
             case "TRIAL_QUEST":
             {
-                var table = trial_quest_data ?? trialQuest1_DataScriptable;
-                var id = table.param[Math.Clamp(trial_enemy_id, 0, table.param.Count - 1)].chara_id;
+                var id = NearestRow(TrialTable.param, trial_enemy_id).chara_id;
                 text = GameOver(id);
                 picture = EnemyPicture(id);
                 break;

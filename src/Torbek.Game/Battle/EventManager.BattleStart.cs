@@ -48,7 +48,7 @@ public sealed partial class EventManager
         {
             case "MAIN_QUEST":
             {
-                var row = questDataScriptable.param[Math.Clamp(quest_stage_id, 0, questDataScriptable.param.Count - 1)];
+                var row = NearestRow(questDataScriptable.param, quest_stage_id);
                 var power = EnemyStrength.MainQuest(now_stage_id, main_stage_clear_num, EnemyBase(row.chara_id, row.chara_lv));
                 missionManager?.UpdateMissionProgress("DUNGEON_PLAY_3", 1, true);
                 missionManager?.UpdateMissionProgress("DUNGEON_PLAY_50", 1, false);
@@ -56,7 +56,7 @@ public sealed partial class EventManager
             }
             case "RANK_QUEST":
             {
-                var row = questDataScriptable.param[Math.Clamp(quest_stage_id, 0, questDataScriptable.param.Count - 1)];
+                var row = NearestRow(questDataScriptable.param, quest_stage_id);
                 var power = EnemyStrength.RankTowerBattle(userPrefDatas.now_rank_stage_id, userPrefDatas.rank_stage_clear_num, EnemyBase(row.chara_id, row.chara_lv));
                 missionManager?.UpdateMissionProgress("RANK_TOWER_PLAY_3", 1, true);
                 return power;
@@ -80,16 +80,14 @@ public sealed partial class EventManager
                 // Saved at once: a battle that never reaches its result must not hand the stamina back.
                 SaveStore.Save("player_stamina", player_stamina);
                 UpdateStamina();
-                var table = venture_quest_data ?? ventureQuest1DataScriptable;
-                var power = EnemyStrength.Venture(VENTURE_QUEST_ID, table.param[0].hp);
+                var power = EnemyStrength.Venture(VENTURE_QUEST_ID, VentureTable.param[0].hp);
                 missionManager?.UpdateMissionProgress("VENTURE_PLAY_1", 1, true);
                 missionManager?.UpdateMissionProgress("STAMINA_USE_50", cost, false);
                 return power;
             }
             case "TRIAL_QUEST":
             {
-                var table = trial_quest_data ?? trialQuest1_DataScriptable;
-                var row = table.param[0];
+                var row = TrialTable.param[0];
                 return EnemyStrength.Trial(EnemyBase(row.chara_id, row.chara_lv), now_trial_stage_clear_num);
             }
             default:
@@ -100,8 +98,7 @@ public sealed partial class EventManager
     /// <summary>The base strength of enemy <paramref name="enemyId"/> (1-based) at a level.</summary>
     private int EnemyBase(int enemyId, int level)
     {
-        var rows = enemyDataScriptable.param;
-        var e = rows[Math.Clamp(enemyId - 1, 0, rows.Count - 1)];
+        var e = NearestRow(enemyDataScriptable.param, enemyId - 1);
         return EnemyStrength.Base(e.power, e.power_up_value, level);
     }
 
@@ -109,9 +106,8 @@ public sealed partial class EventManager
     private long ElementQuestPower()
     {
         var e = ELEMENT_QUEST_E_ID;
-        var table = element_quest_data ?? elementQuest1DataScriptable;
-        var row = table.param[Math.Clamp(quest_stage_id, 0, table.param.Count - 1)];
-        var enemy = enemyDataScriptable.param[Math.Clamp(row.chara_id - 1, 0, enemyDataScriptable.param.Count - 1)];
+        var row = NearestRow(ElementTable.param, quest_stage_id);
+        var enemy = NearestRow(enemyDataScriptable.param, row.chara_id - 1);
         var (perCycle, cycles) = e switch
         {
             5 => (Define.ELEMENT_QUEST_6_CLEAR_ENEMY_POWER, userPrefDatas.element_add_quest_clear_num[0]),
@@ -184,20 +180,30 @@ public sealed partial class EventManager
             }
             case "TRIAL_QUEST":
             {
-                var table = trial_quest_data ?? trialQuest1_DataScriptable;
-                var row = table.param[Math.Clamp(trial_enemy_id, 0, table.param.Count - 1)];
-                return EnemyElement(row.chara_id);
+                return EnemyElement(NearestRow(TrialTable.param, trial_enemy_id).chara_id);
             }
             default:
                 return 0;
         }
     }
 
+    /// <summary>The element of enemy <paramref name="enemyId"/> (1-based; 0 for an id the table lacks).</summary>
     private int EnemyElement(int enemyId)
     {
         var rows = enemyDataScriptable.param;
         return enemyId >= 1 && enemyId <= rows.Count ? rows[enemyId - 1].element_id : 0;
     }
+
+    // ---- the battle's tables ---------------------------------------------------------------------------------
+
+    // The quest screen picks the table of the venture, trial stage or element quest in hand; a battle started
+    // before any was picked reads table 1, as the screen does.
+    private Data.VentureQuestData VentureTable => venture_quest_data ?? ventureQuest1DataScriptable;
+    private Data.TrialQuestData TrialTable => trial_quest_data ?? trialQuest1_DataScriptable;
+    private Data.ElementQuestData ElementTable => element_quest_data ?? elementQuest1DataScriptable;
+
+    /// <summary>Row <paramref name="index"/> of a master table, put back inside it (the table must have a row).</summary>
+    private static T NearestRow<T>(List<T> rows, int index) => rows[Math.Clamp(index, 0, rows.Count - 1)];
 
     /// <summary>Cycles the battle speed 1 → 2 → 4 → 1 outside a battle, and saves it.</summary>
     public void ChangeBattleSpeed()
