@@ -45,38 +45,10 @@ public sealed partial class EventManager
             {
                 continue;
             }
-            chara_attack_num++;
-            if (chara_attack_num == 1)
+            foreach (var wait in PartyMemberStrikes(i, v))
             {
-                AddLogLine(SystemBattleViewTemplate);
+                yield return wait;
             }
-            var damage = Damage(i, BattleEnemyElement(), out element_awake);
-            p_tmp = damage;
-            enemy_hp_gauge_now -= damage;
-            if (enemy_hp_gauge_now <= 0)
-            {
-                var overkill = -enemy_hp_gauge_now;
-                enemy_hp_gauge_now = 0;
-                foreach (var wait in ChainStep(overkill))
-                {
-                    yield return wait;
-                }
-            }
-
-            var text = Localization.Format("QUEST/LOG_PARTY_ATTACK", getCharaName(i + 1), damage);
-            var line = AddLogLine(CharaAttackViewTemplate, text);
-            if (line != null)
-            {
-                line.Text.Color = element_awake switch { StrikeRules.Strong => StrikeStrong, StrikeRules.Weak => StrikeWeak, _ => StrikeNormal };
-            }
-            LoadPicture(line?.Icon, PortraitOf(i + 1));
-            if (EnemyHpGaugeImage != null)
-            {
-                Stage.Tweens.Fill(EnemyHpGaugeImage, HpFraction(), 0.2);
-            }
-            UpdateEnemyHpText();
-            yield return WaitFor(MathF.Max(0.2f / v - 0.01f * chara_attack_num * v, 0.02f / v));
-            ScrollLogToBottom();
         }
 
         if (EnemyImage != null)
@@ -85,6 +57,60 @@ public sealed partial class EventManager
         }
         yield return WaitFor(chara_non_attack_num * 0.02f / v);
 
+        foreach (var wait in BattleLogResult())
+        {
+            yield return wait;
+        }
+
+        BattleStartButton?.SetActive(false);
+        PlayerPartyAttackAnime?.SetActive(false);
+        ChangeGameStatus(Define.STATUS_NONE);
+        ReturnBlock?.SetActive(false);
+    }
+
+    /// <summary>
+    /// Character row <paramref name="i"/> strikes once at speed <paramref name="v"/>: the blow, the chain's next enemy
+    /// when it fells the one standing, its log line and the bar, then the wait before the next strike.
+    /// </summary>
+    private IEnumerable<Wait> PartyMemberStrikes(int i, float v)
+    {
+        chara_attack_num++;
+        if (chara_attack_num == 1)
+        {
+            AddLogLine(SystemBattleViewTemplate);
+        }
+        var damage = Damage(i, BattleEnemyElement(), out element_awake);
+        p_tmp = damage;
+        enemy_hp_gauge_now -= damage;
+        if (enemy_hp_gauge_now <= 0)
+        {
+            var overkill = -enemy_hp_gauge_now;
+            enemy_hp_gauge_now = 0;
+            foreach (var wait in ChainStep(overkill))
+            {
+                yield return wait;
+            }
+        }
+
+        var text = Localization.Format("QUEST/LOG_PARTY_ATTACK", getCharaName(i + 1), damage);
+        var line = AddLogLine(CharaAttackViewTemplate, text);
+        if (line != null)
+        {
+            line.Text.Color = element_awake switch { StrikeRules.Strong => StrikeStrong, StrikeRules.Weak => StrikeWeak, _ => StrikeNormal };
+        }
+        LoadPicture(line?.Icon, PortraitOf(i + 1));
+        if (EnemyHpGaugeImage != null)
+        {
+            Stage.Tweens.Fill(EnemyHpGaugeImage, HpFraction(), 0.2);
+        }
+        UpdateEnemyHpText();
+        yield return WaitFor(MathF.Max(0.2f / v - 0.01f * chara_attack_num * v, 0.02f / v));
+        ScrollLogToBottom();
+    }
+
+    /// <summary>After the last strike: the win of a one-enemy mode, the end of a cleared chain, or the enemy strikes back.</summary>
+    private IEnumerable<Wait> BattleLogResult()
+    {
         if (enemy_hp_gauge_now <= 0 && QUEST_MODE is "MAIN_QUEST" or "RANK_QUEST" or "ELEMENT_QUEST")
         {
             switch (QUEST_MODE)
@@ -123,11 +149,6 @@ public sealed partial class EventManager
                 yield return wait;
             }
         }
-
-        BattleStartButton?.SetActive(false);
-        PlayerPartyAttackAnime?.SetActive(false);
-        ChangeGameStatus(Define.STATUS_NONE);
-        ReturnBlock?.SetActive(false);
     }
 
     /// <summary>
@@ -163,43 +184,34 @@ public sealed partial class EventManager
         services.Audio.PlaySound("se_enemy_attack");
         yield return WaitFor(0.2f);
 
-        string text;
-        string picture;
-        switch (QUEST_MODE)
-        {
-            case "CHALLENGE_QUEST":
-                text = Localization.Get("QUEST/LOG_CHALLENGE_END");
-                picture = EnemyPicture(0);
-                break;
-            case "ADVENT_QUEST":
-                text = GameOver(ADVENT_QUEST_CHARA_ID + 25);
-                picture = EnemyPicture(ADVENT_QUEST_CHARA_ID + 25);
-                break;
-            case "VENTURE_QUEST":
-            {
-                var standing = NearestRow(VentureTable.param, venture_enemy_id).enemy_id;
-                var id = VENTURE_QUEST_ID >= 7 && (venture_enemy_id + 1) % 10 == 0 ? VENTURE_QUEST_ID + 54 : standing;
-                text = GameOver(id);
-                picture = EnemyPicture(id);
-                break;
-            }
-            case "TRIAL_QUEST":
-            {
-                var id = NearestRow(TrialTable.param, trial_enemy_id).chara_id;
-                text = GameOver(id);
-                picture = EnemyPicture(id);
-                break;
-            }
-            default:
-                text = GameOver(enemy_id + 1);
-                picture = EnemyPicture(enemy_id + 1);
-                break;
-        }
+        var (text, picture) = StrikingEnemyLine();
         var line = AddLogLine(EnemyAttackViewTemplate, text);
         LoadPicture(line?.Icon, picture);
         yield return WaitFor(0.4f / v);
         ScrollLogToBottom();
+        ResultAfterEnemyStrike();
+    }
 
+    /// <summary>The log line of the enemy that struck: its text and picture (the challenge's enemy has no picture of its own).</summary>
+    private (string Text, string Picture) StrikingEnemyLine()
+    {
+        if (QUEST_MODE == "CHALLENGE_QUEST")
+        {
+            return (Localization.Get("QUEST/LOG_CHALLENGE_END"), EnemyPicture(0));
+        }
+        var id = QUEST_MODE switch
+        {
+            "ADVENT_QUEST" => ADVENT_QUEST_CHARA_ID + 25,
+            "VENTURE_QUEST" => VentureEnemyAt(venture_enemy_id),
+            "TRIAL_QUEST" => NearestRow(TrialTable.param, trial_enemy_id).chara_id,
+            _ => enemy_id + 1,
+        };
+        return (Localization.Format("QUEST/LOG_GAME_OVER", getEnemyName(id)), EnemyPicture(id));
+    }
+
+    /// <summary>The mode's result once the enemy has struck: a loss, or the end of the chain as far as it went.</summary>
+    private void ResultAfterEnemyStrike()
+    {
         switch (QUEST_MODE)
         {
             case "MAIN_QUEST":
@@ -224,8 +236,6 @@ public sealed partial class EventManager
                 TrialQuestFailure();
                 break;
         }
-
-        string GameOver(int id) => Localization.Format("QUEST/LOG_GAME_OVER", getEnemyName(id));
     }
 
     /// <summary>The enemy picture address: "enemy_" and the id in three digits.</summary>

@@ -61,7 +61,7 @@ public sealed partial class EventManager
             SetText(text_enemy_name, view.Name);
         }
 
-        LoadPicture(EnemyImage, "enemy_" + ThreeDigitId(view.PictureId));
+        LoadPicture(EnemyImage, EnemyPicture(view.PictureId));
         AllCloseBattleBG();
         ChildOf(QuesetBGImageArea, view.Background)?.SetActive(true);
         EnemyPowerView?.SetActive(true);
