@@ -1,3 +1,4 @@
+using Torbek.Game.Core.State;
 using System.Globalization;
 
 namespace Torbek.Game.Core;
@@ -22,7 +23,7 @@ public sealed partial class EventManager
         UpdateDiaPoint();
         if (saveFlag)
         {
-            SaveStore.Save("player_dia_point", player_dia_point);
+            SaveStore.Save(SaveKeys.PlayerDiaPoint, player_dia_point);
         }
     }
 
@@ -31,7 +32,7 @@ public sealed partial class EventManager
         player_rare_point = Clamped(player_rare_point, amount);
         if (saveFlag)
         {
-            SaveStore.Save("player_rare_point", player_rare_point);
+            SaveStore.Save(SaveKeys.PlayerRarePoint, player_rare_point);
         }
     }
 
@@ -40,7 +41,7 @@ public sealed partial class EventManager
         player_ancient_num = Clamped(player_ancient_num, amount);
         if (saveFlag)
         {
-            SaveStore.Save("player_ancient_num", player_ancient_num);
+            SaveStore.Save(SaveKeys.PlayerAncientNum, player_ancient_num);
         }
     }
 
@@ -49,7 +50,7 @@ public sealed partial class EventManager
         player_4star_point = Clamped(player_4star_point, amount);
         if (saveFlag)
         {
-            SaveStore.Save("player_4star_point", player_4star_point);
+            SaveStore.Save(SaveKeys.Player4starPoint, player_4star_point);
         }
     }
 
@@ -59,7 +60,7 @@ public sealed partial class EventManager
         userPrefDatas.player_gold = Clamped(userPrefDatas.player_gold, amount, GOLD_MAX);
         if (saveFlag)
         {
-            SaveStore.Save("userPrefDatas", userPrefDatas);
+            SaveStore.Save(SaveKeys.UserPrefDatas, userPrefDatas);
         }
     }
 
@@ -68,7 +69,7 @@ public sealed partial class EventManager
         userPrefDatas.player_lucky = Clamped(userPrefDatas.player_lucky, amount);
         if (saveFlag)
         {
-            SaveStore.Save("userPrefDatas", userPrefDatas);
+            SaveStore.Save(SaveKeys.UserPrefDatas, userPrefDatas);
         }
     }
 

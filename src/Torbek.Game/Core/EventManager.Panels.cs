@@ -1,3 +1,4 @@
+using Torbek.Game.Core.State;
 using Torbek.Engine.Nodes;
 using Torbek.Engine.Timing;
 
@@ -6,10 +7,7 @@ namespace Torbek.Game.Core;
 public sealed partial class EventManager
 {
     /// <summary>The seven quest modes; their panel is the battle screen.</summary>
-    public static readonly IReadOnlySet<string> QuestModes = new HashSet<string>(StringComparer.Ordinal)
-    {
-        "MAIN_QUEST", "RANK_QUEST", "ELEMENT_QUEST", "VENTURE_QUEST", "ADVENT_QUEST", "CHALLENGE_QUEST", "TRIAL_QUEST",
-    };
+    public static IReadOnlySet<string> QuestModes => QuestMode.All;
 
     /// <summary>Seconds the screen takes to darken, and again to brighten, around a panel change.</summary>
     public const double PANEL_FADE_SECONDS = 0.1;
@@ -38,7 +36,7 @@ public sealed partial class EventManager
         UpdateDiaPoint();
         UpdateGoldPoint();
         UpdateAllPowerText(false, 0);
-        if (mode is "MAIN_QUEST" or "ELEMENT_QUEST" or "VENTURE_QUEST")
+        if (mode is QuestMode.Main or QuestMode.Element or QuestMode.Venture)
         {
             services.Audio.PlaySound("se_dungeon_in");
         }
@@ -77,14 +75,14 @@ public sealed partial class EventManager
     {
         switch (mode)
         {
-            case "HOME":
+            case PanelMode.Home:
                 OpenHome();
                 if (!userPrefDatas.upload_playfab_flag && tutorial_num > 4)
                 {
                     PlayFabModerator?.UploadData();
                 }
                 break;
-            case "ELEMENT_SELECT":
+            case PanelMode.ElementSelect:
                 ResultElementLose?.SetActive(false);
                 UpdateElementQuestSelect();
                 UpdateAncientNum();
@@ -94,10 +92,10 @@ public sealed partial class EventManager
                 {
                     ElementQuestTutorialPanel?.SetActive(true);
                     first_element_quest_flag = true;
-                    SaveStore.Save("first_element_quest_flag", first_element_quest_flag);
+                    SaveStore.Save(SaveKeys.FirstElementQuestFlag, first_element_quest_flag);
                 }
                 break;
-            case "ADVENT_SELECT":
+            case PanelMode.AdventSelect:
                 UpdateAdventQuestSelect();
                 UpdateFooter();
                 PanelAdventQuestSelect?.SetActive(true);
@@ -107,61 +105,61 @@ public sealed partial class EventManager
                     userPrefDatas.first_advent_flag = true; // reaches the store with the record's next save
                 }
                 break;
-            case "VENTURE_SELECT":
+            case PanelMode.VentureSelect:
                 UpdateVentureQuestSelect();
                 UpdateFooter();
                 if (!userPrefDatas.first_venture_flag)
                 {
-                    OpenHelpPanel("VENTURE_SELECT");
+                    OpenHelpPanel(HelpType.VentureSelect);
                     userPrefDatas.first_venture_flag = true; // reaches the store with the record's next save
                 }
                 break;
-            case "TRIAL_PANEL":
+            case PanelMode.TrialPanel:
                 UpdateTrialQuestPanel();
                 UpdateFooter();
-                first_trial_quest_flag = SaveStore.Load("first_trial_quest_flag", false);
+                first_trial_quest_flag = SaveStore.Load(SaveKeys.FirstTrialQuestFlag);
                 if (!first_trial_quest_flag)
                 {
                     TrialTutorialPanel?.SetActive(true);
                     first_trial_quest_flag = true;
-                    SaveStore.Save("first_trial_quest_flag", first_trial_quest_flag);
+                    SaveStore.Save(SaveKeys.FirstTrialQuestFlag, first_trial_quest_flag);
                 }
                 break;
-            case "GACHA":
+            case PanelMode.Gacha:
                 PlusBlock?.SetActive(false);
                 OnButtonGacha();
                 UpdateFooter();
                 break;
-            case "PARTY":
-                CHARA_DETAIL_RETURN = "PARTY";
+            case PanelMode.Party:
+                CHARA_DETAIL_RETURN = CharaDetailReturn.Party;
                 UpdateFooter();
                 PanelParty?.SetActive(true);
                 OpenPartyPanel();
                 break;
-            case "POWER_UP":
-                if (POWERUP_TUB == "AWAKE")
+            case PanelMode.PowerUp:
+                if (POWERUP_TUB == POWERUP_TUB_AWAKE)
                 {
                     UpdateAwakePanel();
                 }
                 else
                 {
-                    POWERUP_TUB = "POWER_UP";
+                    POWERUP_TUB = POWERUP_TUB_POWER_UP;
                     UpdatePowerUpPanel();
                 }
                 UpdateFooter();
                 PanelPowerUp?.SetActive(true);
                 break;
-            case "RELIC":
+            case PanelMode.Relic:
                 PanelRelic?.SetActive(true);
                 UpdateFooter();
                 OpenRelicPanel();
                 break;
-            case "GACHA_RESULT":
-                CHARA_DETAIL_RETURN = "GACHA_RESULT";
+            case PanelMode.GachaResult:
+                CHARA_DETAIL_RETURN = CharaDetailReturn.GachaResult;
                 GachaResult10?.SetActive(true);
                 GACHA_MODE = string.Empty;
                 break;
-            case "SHOP":
+            case PanelMode.Shop:
                 OpenShopPanel();
                 UpdateFooter();
                 break;
@@ -175,17 +173,17 @@ public sealed partial class EventManager
         CheckBattleSpeed();
         CheckChallengeReset();
         CheckAdventReset();
-        if (mode == "CHALLENGE_QUEST")
+        if (mode == QuestMode.Challenge)
         {
             UpdateButtonChallenge();
             if (!first_challenge_flag)
             {
                 ChallengeTutorialPanel?.SetActive(true);
                 first_challenge_flag = true;
-                SaveStore.Save("first_challenge_flag", first_challenge_flag);
+                SaveStore.Save(SaveKeys.FirstChallengeFlag, first_challenge_flag);
             }
         }
-        BGM_ID = now_stage_id % 5 == 0 || mode is "CHALLENGE_QUEST" or "ADVENT_QUEST" or "TRIAL_QUEST" ? "bgm_bossbattle" : "bgm_battle";
+        BGM_ID = now_stage_id % 5 == 0 || mode is QuestMode.Challenge or QuestMode.Advent or QuestMode.Trial ? "bgm_bossbattle" : "bgm_battle";
         UpdateVipPartyView();
         WinButton?.SetActive(false);
         LoseButton?.SetActive(false);
@@ -274,7 +272,7 @@ public sealed partial class EventManager
     public void ChangeBGM()
     {
         BGM_Flag = !BGM_Flag;
-        SaveStore.Save("bgm_flag", BGM_Flag);
+        SaveStore.Save(SaveKeys.BgmFlag, BGM_Flag);
         CheckBGM();
     }
 

@@ -1,3 +1,4 @@
+using Torbek.Game.Core.State;
 using Torbek.Engine.Nodes;
 
 #pragma warning disable CA1051
@@ -32,8 +33,8 @@ public sealed partial class EventManager
         ChangeLanguageSetting(code);
         PanelSetting?.SetActive(false);
         PanelLanguage?.SetActive(false);
-        ChangePanel("HOME");
-        SaveStore.Save("language", code);
+        ChangePanel(PanelMode.Home);
+        SaveStore.Save(SaveKeys.Language, code);
     }
 
     public void OpenSettingPanel()
@@ -64,7 +65,7 @@ public sealed partial class EventManager
     public void OpenTermOfServiceOK()
     {
         userPrefDatas.TermOfService_flag = true;
-        SaveStore.Save("userPrefDatas", userPrefDatas);
+        SaveStore.Save(SaveKeys.UserPrefDatas, userPrefDatas);
         PanelTermOfServiceConf?.SetActive(false);
     }
 
@@ -73,14 +74,14 @@ public sealed partial class EventManager
     {
         var panel = type switch
         {
-            "CHALLENGE_QUEST" => ChallengeTutorialPanel,
-            "ELEMENT_SELECT" => ElementQuestTutorialPanel,
-            "RANKING" => HelpRankingPanel,
-            "ADVENT_SELECT" => AdventQuestTutorialPanel,
-            "VENTURE_SELECT" => VentureQuestHelpPanel,
-            "POWER_UP" => PowerUpHelpPanel,
-            "IR" => HelpIRPanel,
-            "TRIAL" => TrialTutorialPanel,
+            HelpType.ChallengeQuest => ChallengeTutorialPanel,
+            HelpType.ElementSelect => ElementQuestTutorialPanel,
+            HelpType.Ranking => HelpRankingPanel,
+            HelpType.AdventSelect => AdventQuestTutorialPanel,
+            HelpType.VentureSelect => VentureQuestHelpPanel,
+            HelpType.PowerUp => PowerUpHelpPanel,
+            HelpType.Ir => HelpIRPanel,
+            HelpType.Trial => TrialTutorialPanel,
             _ => null,
         };
         panel?.SetActive(true);
@@ -103,7 +104,7 @@ public sealed partial class EventManager
         EndStoreReviewPanel?.SetActive(true);
         review_flag = true;
         PlusDiaPoint(1000, true);
-        SaveStore.Save("review_flag", review_flag);
+        SaveStore.Save(SaveKeys.ReviewFlag, review_flag);
     }
 
     public void RequestStoreReview() => Prompts?.RequestStoreReview();
@@ -111,7 +112,7 @@ public sealed partial class EventManager
     public void TrackingConfStart()
     {
         ATT_flag = true;
-        SaveStore.Save("ATT_flag", ATT_flag);
+        SaveStore.Save(SaveKeys.AttFlag, ATT_flag);
         Prompts?.RequestTrackingConsent();
     }
 

@@ -1,3 +1,4 @@
+using Torbek.Game.Core.State;
 using Torbek.Game.Missions;
 using Torbek.Game.Online;
 using Torbek.Game.Shop;
@@ -58,11 +59,11 @@ public sealed partial class EventManager
     /// <summary>Chooses the language: the saved code, else one from the device language (saved then).</summary>
     public void InitLanguage()
     {
-        var code = SaveStore.Load("language", string.Empty) ?? string.Empty;
+        var code = SaveStore.Load(SaveKeys.Language) ?? string.Empty;
         if (code.Length == 0)
         {
             code = LanguageCodeForDevice(services.Device.SystemLanguage);
-            SaveStore.Save("language", code);
+            SaveStore.Save(SaveKeys.Language, code);
         }
         ChangeLanguageSetting(code);
     }
@@ -104,7 +105,7 @@ public sealed partial class EventManager
         }
         // 4.-5.
         CheckBGM();
-        ChangePanel("HOME");
+        ChangePanel(PanelMode.Home);
         // 6.-8.
         InitSkillMyselfAttackUpValue();
         UpdateButtonChallenge();

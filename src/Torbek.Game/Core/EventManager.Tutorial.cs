@@ -1,3 +1,4 @@
+using Torbek.Game.Core.State;
 using Torbek.Engine.Nodes;
 
 #pragma warning disable CA1051
@@ -20,7 +21,7 @@ public sealed partial class EventManager
     /// <summary>The tutorial page due for a screen type, or -1 for none.</summary>
     public int TutorialPageFor(string type)
     {
-        if (userPrefDatas.tutorial_venture_num == 0 && type == "HOME" && now_stage_id >= 20)
+        if (userPrefDatas.tutorial_venture_num == 0 && type == PanelMode.Home && now_stage_id >= 20)
         {
             return 7;
         }
@@ -30,13 +31,13 @@ public sealed partial class EventManager
         }
         return (tutorial_num, type) switch
         {
-            (1, "HOME") => 0,
-            (2, "GACHA") => 1,
-            (3, "GACHA_DETAIL") => 2,
-            (4, "HOME") => 3,
-            (5, "MAIN_QUEST") => 4,
-            (6, "HOME") when now_stage_id >= 10 => 5,
-            (7, "HOME") when now_stage_id >= 30 => 6,
+            (1, PanelMode.Home) => 0,
+            (2, PanelMode.Gacha) => 1,
+            (3, TutorialScreen.GachaDetail) => 2,
+            (4, PanelMode.Home) => 3,
+            (5, QuestMode.Main) => 4,
+            (6, PanelMode.Home) when now_stage_id >= 10 => 5,
+            (7, PanelMode.Home) when now_stage_id >= 30 => 6,
             _ => -1,
         };
     }
@@ -69,32 +70,32 @@ public sealed partial class EventManager
                 tutorialPanel.GetChild(i).SetActive(false);
             }
         }
-        if (step == "VENTURE")
+        if (step == TutorialStep.Venture)
         {
             userPrefDatas.tutorial_venture_num++;
-            SaveStore.Save("userPrefDatas", userPrefDatas);
-            ChangePanel("VENTURE_SELECT");
+            SaveStore.Save(SaveKeys.UserPrefDatas, userPrefDatas);
+            ChangePanel(PanelMode.VentureSelect);
             return;
         }
         tutorial_num++;
         if (tutorial_num >= 5)
         {
-            SaveStore.Save("tutorial_num", tutorial_num);
+            SaveStore.Save(SaveKeys.TutorialNum, tutorial_num);
         }
         switch (step)
         {
-            case "HOME":
-            case "MAIN_QUEST":
-            case "GACHA":
-            case "CHALLENGE_QUEST":
-            case "ELEMENT_SELECT":
+            case TutorialStep.Home:
+            case TutorialStep.MainQuest:
+            case TutorialStep.Gacha:
+            case TutorialStep.ChallengeQuest:
+            case TutorialStep.ElementSelect:
                 ChangePanel(step);
                 break;
-            case "GACHA_START":
+            case TutorialStep.GachaStart:
                 CheckGacha(1);
                 break;
-            case "BATTLE_START":
-            case "CHALLENGE_START":
+            case TutorialStep.BattleStart:
+            case TutorialStep.ChallengeStart:
                 BattleStart();
                 break;
         }

@@ -1,3 +1,4 @@
+using Torbek.Game.Core.State;
 using Torbek.Engine.Nodes;
 using Define = Torbek.Game.Data.CommonArea.Define;
 
@@ -100,13 +101,13 @@ public sealed partial class EventManager
                 gacha_ads_nomal_10_flag = unchecked(gacha_ads_nomal_10_flag + 1);
                 GACHA_MODE = GACHA_MODE_NOMAL_10;
                 PlayGacha(NOMAL_GACHA, 10);
-                SaveStore.Save("gacha_ads_nomal_10_flag", gacha_ads_nomal_10_flag);
+                SaveStore.Save(SaveKeys.GachaAdsNomal10Flag, gacha_ads_nomal_10_flag);
                 break;
             case GACHA_ADS_RARE_01:
                 gacha_ads_rare_01_flag = unchecked(gacha_ads_rare_01_flag + 1);
                 GACHA_MODE = GACHA_MODE_NOMAL_01;
                 PlayGacha(RARE_GACHA, 1);
-                SaveStore.Save("gacha_ads_rare_01_flag", gacha_ads_rare_01_flag);
+                SaveStore.Save(SaveKeys.GachaAdsRare01Flag, gacha_ads_rare_01_flag);
                 break;
         }
     }

@@ -1,3 +1,4 @@
+using Torbek.Game.Core.State;
 using Torbek.Game.Data;
 using Define = Torbek.Game.Data.CommonArea.Define;
 
@@ -142,10 +143,10 @@ public sealed partial class EventManager
         // During the tutorial's first step the draw lives in memory only.
         if (tutorial_num >= 2)
         {
-            SaveStore.Save("gacha_num", gacha_num);
-            SaveStore.Save("nomal_gacha_num", nomal_gacha_num);
-            SaveStore.Save("userPrefDatas", userPrefDatas);
-            SaveStore.Save("UserData", userDatas.param);
+            SaveStore.Save(SaveKeys.GachaNum, gacha_num);
+            SaveStore.Save(SaveKeys.NomalGachaNum, nomal_gacha_num);
+            SaveStore.Save(SaveKeys.UserPrefDatas, userPrefDatas);
+            SaveStore.Save(SaveKeys.UserData, userDatas.param);
         }
 
         UpdateDiaPoint();

@@ -1,3 +1,4 @@
+using Torbek.Game.Core.State;
 using System.Globalization;
 using Define = Torbek.Game.Data.CommonArea.Define;
 
@@ -111,7 +112,7 @@ public sealed partial class EventManager
         }
         // The balance was tested above, so the direct subtraction cannot go below 0.
         userPrefDatas.player_lucky -= DrawCost(count);
-        SaveStore.Save("userPrefDatas", userPrefDatas);
+        SaveStore.Save(SaveKeys.UserPrefDatas, userPrefDatas);
         GACHA_MODE = count == 10 ? GACHA_MODE_PICUP_10 : GACHA_MODE_PICUP_01;
         PlayGacha(PICUP_GACHA, count);
         PanelGachaConf?.SetActive(false);
@@ -141,7 +142,7 @@ public sealed partial class EventManager
         }
         userPrefDatas.pickup_chara_select = chara_id;
         PanelPicUpSelectChara?.SetActive(false);
-        SaveStore.Save("userPrefDatas", userPrefDatas);
+        SaveStore.Save(SaveKeys.UserPrefDatas, userPrefDatas);
         OnButtonGacha();
     }
 

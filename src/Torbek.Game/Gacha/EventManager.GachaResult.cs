@@ -144,7 +144,7 @@ public sealed partial class EventManager
     /// <summary>Reveals the drawn character over the orb, with its detail plate.</summary>
     public void GachaAnimeStart()
     {
-        CHARA_DETAIL_RETURN = "GACHA_RESULT";
+        CHARA_DETAIL_RETURN = CharaDetailReturn.GachaResult;
         ChildOf(GachaAnime, 0)?.SetActive(true);
         GachaCharaDetail?.SetActive(true);
     }
@@ -212,7 +212,7 @@ public sealed partial class EventManager
         BlackOut?.SetActive(false);
         yield return Wait.Seconds(GACHA_RESULT_FADE_SECONDS);
 
-        CheckTutorial("GACHA_DETAIL");
+        CheckTutorial(TutorialScreen.GachaDetail);
     }
 
     /// <summary>Fills the ten cells from the latest draw: portrait, rarity marks and frame.</summary>
@@ -262,7 +262,7 @@ public sealed partial class EventManager
             return;
         }
         GACHA_MODE = GACHA_MODE_NOMAL_10;
-        CHARA_DETAIL_RETURN = "GACHA_RESULT";
+        CHARA_DETAIL_RETURN = CharaDetailReturn.GachaResult;
         Stage.Routines.Start(OpenCharaDetailAnime(index), name: "OpenCharaDetailAnime");
     }
 

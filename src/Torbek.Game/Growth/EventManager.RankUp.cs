@@ -1,3 +1,4 @@
+using Torbek.Game.Core.State;
 using System.Globalization;
 using Torbek.Engine.Nodes;
 using Torbek.Game.Growth;
@@ -77,7 +78,7 @@ public sealed partial class EventManager
         m.num = Clamped(m.num, amount, MATERIAL_MAX);
         if (save)
         {
-            SaveStore.Save("UserMaterialData", rows);
+            SaveStore.Save(SaveKeys.UserMaterialData, rows);
         }
     }
 
@@ -202,8 +203,8 @@ public sealed partial class EventManager
             }
         }
         row.rank = f;
-        SaveStore.Save("UserData", userDatas.param);
-        SaveStore.Save("UserMaterialData", rows);
+        SaveStore.Save(SaveKeys.UserData, userDatas.param);
+        SaveStore.Save(SaveKeys.UserMaterialData, rows);
 
         UpdateGoldPoint();
         UpdateAllPowerText(true, before);
@@ -325,7 +326,7 @@ public sealed partial class EventManager
     /// </summary>
     private int DrawPowerUpElementAndStock()
     {
-        CHARA_DETAIL_RETURN = "POWER_UP";
+        CHARA_DETAIL_RETURN = CharaDetailReturn.PowerUp;
         if (powerUp_element_num is < Define.ELEMENT_FIRE or > Define.ELEMENT_DARK)
         {
             powerUp_element_num = Define.ELEMENT_FIRE;

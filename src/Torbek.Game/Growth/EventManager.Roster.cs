@@ -1,3 +1,4 @@
+using Torbek.Game.Core.State;
 using System.Globalization;
 using Torbek.Engine.Drawing;
 using Torbek.Engine.Nodes;
@@ -173,14 +174,14 @@ public sealed partial class EventManager
     {
         switch (CHARA_DETAIL_RETURN)
         {
-            case "POWER_UP":
-                ChangePanel("POWER_UP");
+            case CharaDetailReturn.PowerUp:
+                ChangePanel(PanelMode.PowerUp);
                 break;
-            case "GACHA_RESULT":
-                ChangePanel("GACHA_RESULT");
+            case CharaDetailReturn.GachaResult:
+                ChangePanel(PanelMode.GachaResult);
                 break;
-            case "PARTY":
-                ChangePanel("PARTY");
+            case CharaDetailReturn.Party:
+                ChangePanel(PanelMode.Party);
                 break;
         }
     }
@@ -216,7 +217,7 @@ public sealed partial class EventManager
         userPrefDatas.player_favorite_chara_id = chara_id;
         UpdateViewFavoChara();
         PanelFavoChara?.SetActive(false);
-        SaveStore.Save("userPrefDatas", userPrefDatas);
+        SaveStore.Save(SaveKeys.UserPrefDatas, userPrefDatas);
     }
 
     /// <summary>The home picture: the favourite, else the strongest owned character; hidden when there is neither.</summary>

@@ -1,3 +1,4 @@
+using Torbek.Game.Core.State;
 using System.Globalization;
 using System.Numerics;
 using Torbek.Engine.Nodes;
@@ -163,8 +164,8 @@ public sealed partial class EventManager
             trialCells[k].SetActive(userDatas.param[k].level != 0);
             trialCells[k].Mark.SetActive(false);
         }
-        SaveStore.Save("trial_battle_chara_image_id", trial_battle_chara_image_id);
-        ChangePanel("TRIAL_PANEL");
+        SaveStore.Save(SaveKeys.TrialBattleCharaImageId, trial_battle_chara_image_id);
+        ChangePanel(PanelMode.TrialPanel);
     }
 
     /// <summary>Empties the party (the default shows again); saved only when the choice closes.</summary>
@@ -192,7 +193,7 @@ public sealed partial class EventManager
     {
         if (trial_battle_chara_image_id.All(id => id == 0))
         {
-            var stored = SaveStore.Load("trial_battle_chara_image_id", new int[Define.TRIAL_PARTY_MAX]) ?? [];
+            var stored = SaveStore.Load(SaveKeys.TrialBattleCharaImageId, new int[Define.TRIAL_PARTY_MAX]) ?? [];
             var party = new int[Define.TRIAL_PARTY_MAX];
             for (var i = 0; i < party.Length && i < stored.Length; i++)
             {

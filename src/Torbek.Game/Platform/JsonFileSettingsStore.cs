@@ -3,26 +3,65 @@ using System.Text.Json;
 namespace Torbek.Game.Platform;
 
 /// <summary>
-/// Settings in one JSON file. Writes go to a temporary file in the same folder that is then renamed over the old
-/// one, so a crash leaves either the old or the new file, never half of one. On Unix the file is created readable
-/// and writable by its owner only. An unreadable file is moved aside and the store starts empty.
+/// Settings in one JSON file (a flat object of strings). Writes go to a temporary file in the same folder that is
+/// then renamed over the old one, so a crash leaves either the old or the new file, never half of one. On Unix
+/// the file is created readable and writable by its owner only.
+/// <para>
+/// A file that is not JSON of strings is moved aside under a name of its own (never over an earlier one) and
+/// reported in <see cref="Recovery"/>; the store starts empty. Anything else that stops the file being read (not
+/// a plain file, no permission, a failing disk) leaves it alone: the settings live in memory for the run and
+/// <see cref="Problem"/> says why. A write that fails sets <see cref="Problem"/> and is tried again at the next
+/// <see cref="Save"/> or <see cref="Flush"/>.
+/// </para>
 /// </summary>
 public sealed class JsonFileSettingsStore : ISettingsStore
 {
+    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
+
     private readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
+    private readonly Action<string>? log;
+    private readonly string folder;
+    // The file the writes replace: the path itself, or the plain file a link there points to.
+    private readonly string target;
+    // False when the file could not be read: writing would replace settings the player has not seen go.
+    private readonly bool mayWrite = true;
     private bool dirty;
 
     public JsonFileSettingsStore(string path, Func<DateTime> clock, Action<string>? log = null)
     {
-        Path = path;
-        if (!File.Exists(path))
+        Path = System.IO.Path.GetFullPath(path);
+        folder = System.IO.Path.GetDirectoryName(Path)!;
+        this.log = log;
+        target = Path;
+        var kind = SaveFiles.KindOf(Path);
+        if (kind == EntryKind.Missing)
         {
+            return;
+        }
+        if (kind != EntryKind.File)
+        {
+            // Never opened: reading a named pipe would block start-up.
+            mayWrite = false;
+            SetProblem(SaveProblemKind.NotAFile, $"{SaveFiles.Describe(kind)} stands where the settings file should be");
+            return;
+        }
+        target = SaveFiles.Resolve(Path);
+        string text;
+        try
+        {
+            text = File.ReadAllText(target);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            mayWrite = false;
+            SetProblem(SaveFiles.KindOf(e, writing: false), $"the settings file could not be read ({e.Message})");
             return;
         }
         try
         {
-            var loaded = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path));
-            foreach (var (k, v) in loaded ?? new())
+            var loaded = JsonSerializer.Deserialize<Dictionary<string, string?>>(text)
+                ?? throw new JsonException("the file holds null, not an object of strings");
+            foreach (var (k, v) in loaded)
             {
                 if (v != null)
                 {
@@ -30,26 +69,27 @@ public sealed class JsonFileSettingsStore : ISettingsStore
                 }
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
-            var stamp = clock().ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-            var target = $"{path}.unreadable-{stamp}";
+            var aside = SaveFiles.AsideName(target, "unreadable", clock());
             try
             {
-                File.Move(path, target, overwrite: true);
-                Recovery = new SaveRecovery(target, e.Message);
+                // Not File.Move(..., overwrite: true): an earlier kept file of the same second must survive.
+                File.Move(target, aside, overwrite: false);
             }
-            catch (IOException)
+            catch (Exception m) when (m is IOException or UnauthorizedAccessException)
             {
-                Recovery = new SaveRecovery(path, e.Message);
+                mayWrite = false;
+                SetProblem(SaveFiles.KindOf(m, writing: true), $"the settings file is damaged ({e.Message}) and could not be moved aside ({m.Message})");
+                return;
             }
-            log?.Invoke($"Settings file could not be read ({e.Message}); starting with empty settings.");
+            Recovery = new SaveRecovery(aside, e.Message);
+            Log($"Settings file could not be read ({e.Message}); moved to {SaveFiles.Relative(folder, aside)}, starting with empty settings.");
         }
     }
 
     public string Path { get; }
 
-    /// <summary>Set when the file could not be read at start.</summary>
     public SaveRecovery? Recovery { get; }
 
     public SaveProblem? Problem { get; private set; }
@@ -68,21 +108,48 @@ public sealed class JsonFileSettingsStore : ISettingsStore
 
     public void Save()
     {
-        var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!;
-        Directory.CreateDirectory(dir);
-        var temp = System.IO.Path.Combine(dir, $".{System.IO.Path.GetFileName(Path)}.{Environment.ProcessId}.tmp");
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows())
+        if (!mayWrite)
         {
-            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            return;
         }
-        using (var stream = new FileStream(temp, options))
+        var dir = System.IO.Path.GetDirectoryName(target)!;
+        var temp = System.IO.Path.Combine(dir, $".{System.IO.Path.GetFileName(target)}.{Environment.ProcessId}.tmp");
+        try
         {
-            JsonSerializer.Serialize(stream, values, new JsonSerializerOptions { WriteIndented = true });
-            stream.Flush(flushToDisk: true);
+            if (!Directory.Exists(dir))
+            {
+                SaveFiles.CreatePrivateFolder(dir);
+            }
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows())
+            {
+                options.UnixCreateMode = SaveFiles.PrivateFile;
+            }
+            using (var stream = new FileStream(temp, options))
+            {
+                JsonSerializer.Serialize(stream, values, WriteOptions);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, target, overwrite: true);
         }
-        File.Move(temp, Path, overwrite: true);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+            // Stays dirty: the next Save or Flush tries again.
+            dirty = true;
+            var kind = SaveFiles.KindOf(e, writing: true);
+            if (Problem?.Kind != kind)
+            {
+                SetProblem(kind, $"the settings could not be written ({e.Message})");
+            }
+            return;
+        }
         dirty = false;
+        if (Problem != null)
+        {
+            Problem = null;
+            Log("Settings are written again.");
+        }
     }
 
     /// <summary>Writes the file if anything changed since the last write (on quit).</summary>
@@ -93,4 +160,23 @@ public sealed class JsonFileSettingsStore : ISettingsStore
             Save();
         }
     }
+
+    private void SetProblem(SaveProblemKind kind, string detail)
+    {
+        Problem = new SaveProblem(kind, SaveFiles.Relative(folder, Path), SaveFiles.Scrub(folder, detail));
+        Log($"Settings not written: {Problem.File}: {Problem.Detail}.");
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private void Log(string line) => log?.Invoke(line);
 }

@@ -40,7 +40,7 @@ public sealed class SaveStoreTests : IDisposable
             s.Commit();
         }
         using var again = Open();
-        Assert.Null(again.Recovery);
+        Assert.Empty(again.Recoveries);
         Assert.Equal(42, again.Load("i", 0));
         Assert.True(again.Load("b", false));
         Assert.Equal("名前 name", again.Load("s", ""));
@@ -131,9 +131,10 @@ public sealed class SaveStoreTests : IDisposable
         }
 
         using var store = Open();
-        Assert.NotNull(store.Recovery);
-        Assert.Contains("unreadable-20260304-050607", store.Recovery!.MovedTo);
-        Assert.Equal(original, File.ReadAllBytes(store.Recovery.MovedTo));
+        var recovery = Assert.Single(store.Recoveries);
+        Assert.Contains("unreadable-20260304-050607", recovery.MovedTo);
+        Assert.Equal(original, File.ReadAllBytes(recovery.MovedTo));
+        Assert.Null(store.Problem);
         Assert.False(store.HasKey("x"));
         store.Save("fresh", 3);
         store.Commit();
@@ -147,12 +148,12 @@ public sealed class SaveStoreTests : IDisposable
         string first;
         using (var s = Open())
         {
-            first = s.Recovery!.MovedTo;
+            first = Assert.Single(s.Recoveries).MovedTo;
         }
         File.Delete(DbPath);
         File.WriteAllBytes(DbPath, new byte[] { 5, 6, 7, 8 });
         using var second = Open();
-        Assert.NotEqual(first, second.Recovery!.MovedTo);
+        Assert.NotEqual(first, Assert.Single(second.Recoveries).MovedTo);
         Assert.Equal(new byte[] { 1, 2, 3, 4 }, File.ReadAllBytes(first));
     }
 
@@ -176,7 +177,8 @@ public sealed class SaveStoreTests : IDisposable
                 p.WaitForExit();
             }
             using var store = Open();
-            Assert.Null(store.Recovery);
+            Assert.Empty(store.Recoveries);
+            Assert.Null(store.Problem);
             var round = store.Load("round", 0);
             Assert.True(round >= lastRound, $"round went back from {lastRound} to {round}");
             for (var k = 0; k < 24; k++)
