@@ -18,22 +18,7 @@ public sealed class ControllerFixture
         configure?.Invoke(Parts);
         Store = Parts.SaveStore;
         Settings = Parts.Settings;
-        Services = new GameServices
-        {
-            Fonts = new SingleFontLibrary(new MonospaceMetrics()),
-            Audio = Parts.Audio,
-            Clipboard = Parts.Clipboard,
-            Urls = Parts.Urls,
-            Network = Parts.Network,
-            Device = Parts.Device,
-            WallClock = Parts.WallClock,
-            SaveStore = Parts.SaveStore,
-            Settings = Parts.Settings,
-            DataDirectory = Parts.DataDirectory,
-            AssetsDirectory = GameHarness.AssetsDirectory,
-            Assets = Parts.Assets,
-            Log = Log.Add,
-        };
+        Services = Parts.Services(new SingleFontLibrary(new MonospaceMetrics()), log: Log.Add);
         Stage = new Stage(Services.Fonts);
         Localization = JsonLocalization.FromTables(new Dictionary<string, Dictionary<string, string>>());
         Random = random;

@@ -42,29 +42,17 @@ public sealed class GameHarness : StageHarness, IDisposable
     /// <summary>Folder of the assets copied next to the tests.</summary>
     public static string AssetsDirectory => Path.Combine(AppContext.BaseDirectory, "assets");
 
-    private static readonly Lazy<IFontLibrary> Fonts = new(() => BundledFonts.Load(Path.Combine(AssetsDirectory, "fonts")));
+    /// <summary>The bundled fonts' real metrics (loaded once per test run).</summary>
+    internal static IFontLibrary Fonts => RealFonts.Value;
+
+    private static readonly Lazy<IFontLibrary> RealFonts = new(() => BundledFonts.Load(Path.Combine(AssetsDirectory, "fonts")));
 
     /// <summary>Starts the game. <paramref name="configure"/> may change the fakes (language, clock, network) before start-up.</summary>
     public static GameHarness Start(Action<HarnessParts>? configure = null, double framesPerSecond = 60)
     {
         var parts = new HarnessParts();
         configure?.Invoke(parts);
-        var services = new GameServices
-        {
-            Fonts = Fonts.Value,
-            Audio = parts.Audio,
-            Clipboard = parts.Clipboard,
-            Urls = parts.Urls,
-            Network = parts.Network,
-            Device = parts.Device,
-            WallClock = parts.WallClock,
-            SaveStore = parts.SaveStore,
-            Settings = parts.Settings,
-            DataDirectory = parts.DataDirectory,
-            AssetsDirectory = AssetsDirectory,
-            Assets = parts.Assets,
-        };
-        var harness = new GameHarness(new TorbekGame(services, parts.Random), parts, framesPerSecond);
+        var harness = new GameHarness(new TorbekGame(parts.Services(), parts.Random), parts, framesPerSecond);
         if (parts.PastTutorialAtStart)
         {
             // Before the opening change reaches home, so no tutorial page and no feature lock shows there.
@@ -142,4 +130,25 @@ public sealed class HarnessParts
     public Func<int, Torbek.Game.Core.IRandom>? Random { get; set; }
 
     public string DataDirectory { get; set; } = Path.Combine(Path.GetTempPath(), "torbek-test-" + Guid.NewGuid().ToString("N"));
+
+    /// <summary>
+    /// The game's services on these fakes: the one place a test builds them. Each argument replaces its part: the
+    /// fonts (the bundled ones by default), the save store, the data folder, where diagnostic lines go.
+    /// </summary>
+    public GameServices Services(IFontLibrary? fonts = null, ISaveStore? saveStore = null, string? dataDirectory = null, Action<string>? log = null) => new()
+    {
+        Fonts = fonts ?? GameHarness.Fonts,
+        Audio = Audio,
+        Clipboard = Clipboard,
+        Urls = Urls,
+        Network = Network,
+        Device = Device,
+        WallClock = WallClock,
+        SaveStore = saveStore ?? SaveStore,
+        Settings = Settings,
+        DataDirectory = dataDirectory ?? DataDirectory,
+        AssetsDirectory = GameHarness.AssetsDirectory,
+        Assets = Assets,
+        Log = log ?? (_ => { }),
+    };
 }

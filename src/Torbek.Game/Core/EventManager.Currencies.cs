@@ -3,6 +3,7 @@ using System.Globalization;
 
 namespace Torbek.Game.Core;
 
+// The six currencies, each kept within its bounds, and the counters that show them.
 public sealed partial class EventManager
 {
     /// <summary>Gold never exceeds this.</summary>

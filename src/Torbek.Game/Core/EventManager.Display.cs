@@ -5,6 +5,7 @@ using Torbek.Engine.Tweens;
 
 namespace Torbek.Game.Core;
 
+// Shared display helpers: number formats, reward icons, frames and names, the common dialog and the breathing pulse.
 public sealed partial class EventManager
 {
     /// <summary>

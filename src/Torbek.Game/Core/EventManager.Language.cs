@@ -2,6 +2,7 @@ using Torbek.Game.Platform;
 
 namespace Torbek.Game.Core;
 
+// The language in force and the switch of the localisation table.
 public sealed partial class EventManager
 {
     /// <summary>

@@ -2,6 +2,7 @@ using Torbek.Game.Data;
 
 namespace Torbek.Game.Core;
 
+// The master tables, as loaded at start.
 public sealed partial class EventManager
 {
     /// <summary>All master tables, as loaded at start.</summary>

@@ -4,6 +4,7 @@ using Torbek.Engine.Timing;
 
 namespace Torbek.Game.Core;
 
+// Panel changes and their fade, the quest modes' screens, home, footer and music.
 public sealed partial class EventManager
 {
     /// <summary>The seven quest modes; their panel is the battle screen.</summary>

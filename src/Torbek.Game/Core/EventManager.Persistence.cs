@@ -3,6 +3,7 @@ using Torbek.Game.Data;
 
 namespace Torbek.Game.Core;
 
+// The player state's save and load, the starting records and the accessors the cloud backup uses.
 public sealed partial class EventManager
 {
     /// <summary>Characters 1 to 75 each have a player row.</summary>

@@ -11,6 +11,7 @@ public sealed class ControllerSlot
     public EventManager? singleton { get; internal set; }
 }
 
+// Start-up in its fixed order: wake, language, game start, and the per-frame shop-button check.
 public sealed partial class EventManager
 {
     private ControllerSlot? slot;

@@ -63,22 +63,8 @@ public sealed class GameStartTests
         var path = Path.Combine(dir, "save.db");
         File.WriteAllText(path, "this is not a database, it is a shopping list");
         using var store = new SqliteSaveStore(path, () => new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc));
-        var parts = new HarnessParts();
-        var services = new GameServices
-        {
-            Fonts = new Torbek.Engine.Drawing.SingleFontLibrary(new Torbek.Engine.Drawing.MonospaceMetrics()),
-            Audio = parts.Audio,
-            Clipboard = parts.Clipboard,
-            Urls = parts.Urls,
-            Network = parts.Network,
-            Device = parts.Device,
-            WallClock = parts.WallClock,
-            SaveStore = store,
-            Settings = parts.Settings,
-            DataDirectory = dir,
-            AssetsDirectory = GameHarness.AssetsDirectory,
-        };
-        var game = new TorbekGame(services);
+        var fonts = new Torbek.Engine.Drawing.SingleFontLibrary(new Torbek.Engine.Drawing.MonospaceMetrics());
+        var game = new TorbekGame(new HarnessParts().Services(fonts, store, dir));
         var h = new StageHarness(game.Stage);
         h.Step();
         Assert.Equal(3300, game.Controller.player_dia_point);
