@@ -61,7 +61,7 @@ public sealed partial class EventManager
             SetText(text_enemy_name, view.Name);
         }
 
-        LoadPicture(EnemyImage, "enemy_" + ThreeDigitId(view.PictureId));
+        LoadPicture(EnemyImage, EnemyPicture(view.PictureId));
         AllCloseBattleBG();
         ChildOf(QuesetBGImageArea, view.Background)?.SetActive(true);
         EnemyPowerView?.SetActive(true);
@@ -295,7 +295,7 @@ public sealed partial class EventManager
         }
         // Any other venture keeps the table set before; with none set yet the battle start reads table 1, and so
         // does the screen.
-        var table = venture_quest_data ?? ventureQuest1DataScriptable;
+        var table = VentureTable;
         var r = ClampQuestRow(venture_enemy_id, table.param.Count, "VentureQuestData");
         if (r < 0)
         {
@@ -331,7 +331,7 @@ public sealed partial class EventManager
         {
             trial_quest_data = stageTable;
         }
-        var table = trial_quest_data ?? trialQuest1_DataScriptable;
+        var table = TrialTable;
         var r = ClampQuestRow(trial_enemy_id, table.param.Count, "TrialQuestData");
         if (r < 0)
         {
