@@ -24,7 +24,7 @@ public sealed partial class EventManager
 
             enemy_hp_gauge_max = max;
             enemy_hp_gauge_now = max - max * skill_enemydown_value / 100 - overkill;
-            if (QUEST_MODE is "VENTURE_QUEST" or "TRIAL_QUEST")
+            if (QUEST_MODE is QuestMode.Venture or QuestMode.Trial)
             {
                 yield return WaitFor(0.02f);
             }
@@ -43,10 +43,10 @@ public sealed partial class EventManager
     /// </summary>
     private long? NextChainEnemy() => QUEST_MODE switch
     {
-        "CHALLENGE_QUEST" => NextChallengeEnemy(),
-        "ADVENT_QUEST" => NextAdventEnemy(),
-        "VENTURE_QUEST" => NextVentureEnemy(),
-        "TRIAL_QUEST" => NextTrialEnemy(),
+        QuestMode.Challenge => NextChallengeEnemy(),
+        QuestMode.Advent => NextAdventEnemy(),
+        QuestMode.Venture => NextVentureEnemy(),
+        QuestMode.Trial => NextTrialEnemy(),
         // The main quest, the rank tower and the element quests have one enemy: it stays at 0.
         _ => null,
     };

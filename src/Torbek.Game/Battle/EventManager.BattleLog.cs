@@ -3,6 +3,7 @@ using System.Globalization;
 using Torbek.Engine.Drawing;
 using Torbek.Engine.Timing;
 using Torbek.Game.Battle;
+using Torbek.Game.Battle.Screens;
 using Define = Torbek.Game.Data.CommonArea.Define;
 
 #pragma warning disable IDE1006
@@ -36,12 +37,12 @@ public sealed partial class EventManager
         for (var i = 0; i < Define.PLAYABLE_CHARA; i++)
         {
             var row = userDatas.param[i];
-            if (row.level == 0 || (QUEST_MODE == "ELEMENT_QUEST" && !MatchesElementQuest(i)))
+            if (row.level == 0 || (QUEST_MODE == QuestMode.Element && !MatchesElementQuest(i)))
             {
                 chara_non_attack_num++;
                 continue;
             }
-            if (QUEST_MODE == "TRIAL_QUEST" && !InTrialParty(i))
+            if (QUEST_MODE == QuestMode.Trial && !InTrialParty(i))
             {
                 continue;
             }
@@ -111,14 +112,14 @@ public sealed partial class EventManager
     /// <summary>After the last strike: the win of a one-enemy mode, the end of a cleared chain, or the enemy strikes back.</summary>
     private IEnumerable<Wait> BattleLogResult()
     {
-        if (enemy_hp_gauge_now <= 0 && QUEST_MODE is "MAIN_QUEST" or "RANK_QUEST" or "ELEMENT_QUEST")
+        if (enemy_hp_gauge_now <= 0 && QUEST_MODE is QuestMode.Main or QuestMode.Rank or QuestMode.Element)
         {
             switch (QUEST_MODE)
             {
-                case "MAIN_QUEST":
+                case QuestMode.Main:
                     QuestClear();
                     break;
-                case "RANK_QUEST":
+                case QuestMode.Rank:
                     RankQuestClear();
                     break;
                 default:
@@ -169,7 +170,7 @@ public sealed partial class EventManager
     public long AttackValue(int i)
     {
         var row = userDatas.param[i];
-        var rank = QUEST_MODE == "RANK_QUEST";
+        var rank = QUEST_MODE == QuestMode.Rank;
         long g = rank ? charaDataScriptable.param[i].power : row.power;
         long r = rank ? getRankBonusPowerLv1(i) : getRankBonusPower(i);
         long a = getAwakeBonusPower(i);
@@ -195,15 +196,15 @@ public sealed partial class EventManager
     /// <summary>The log line of the enemy that struck: its text and picture (the challenge's enemy has no picture of its own).</summary>
     private (string Text, string Picture) StrikingEnemyLine()
     {
-        if (QUEST_MODE == "CHALLENGE_QUEST")
+        if (QUEST_MODE == QuestMode.Challenge)
         {
             return (Localization.Get("QUEST/LOG_CHALLENGE_END"), EnemyPicture(0));
         }
         var id = QUEST_MODE switch
         {
-            "ADVENT_QUEST" => ADVENT_QUEST_CHARA_ID + 25,
-            "VENTURE_QUEST" => VentureEnemyAt(venture_enemy_id),
-            "TRIAL_QUEST" => NearestRow(TrialTable.param, trial_enemy_id).chara_id,
+            QuestMode.Advent => ADVENT_QUEST_CHARA_ID + 25,
+            QuestMode.Venture => VentureEnemyAt(venture_enemy_id),
+            QuestMode.Trial => NearestRow(TrialTable.param, trial_enemy_id).chara_id,
             _ => enemy_id + 1,
         };
         return (Localization.Format("QUEST/LOG_GAME_OVER", getEnemyName(id)), EnemyPicture(id));
@@ -214,25 +215,25 @@ public sealed partial class EventManager
     {
         switch (QUEST_MODE)
         {
-            case "MAIN_QUEST":
+            case QuestMode.Main:
                 QuestFailure();
                 break;
-            case "RANK_QUEST":
+            case QuestMode.Rank:
                 RankQuestFailure();
                 break;
-            case "CHALLENGE_QUEST":
+            case QuestMode.Challenge:
                 ResultChallengeQuest(challenge_enemy_id);
                 break;
-            case "ELEMENT_QUEST":
+            case QuestMode.Element:
                 ElementQuestFailure();
                 break;
-            case "ADVENT_QUEST":
+            case QuestMode.Advent:
                 ResultAdventQuest(userPrefDatas.advent_enemy_id);
                 break;
-            case "VENTURE_QUEST":
+            case QuestMode.Venture:
                 ResultVentureQuest(venture_enemy_id);
                 break;
-            case "TRIAL_QUEST":
+            case QuestMode.Trial:
                 TrialQuestFailure();
                 break;
         }

@@ -27,7 +27,7 @@ public sealed partial class EventManager
         var w = 0.2f / speed;
         var wEnd = 0.8f / speed;
 
-        if (QUEST_MODE == "RANK_QUEST")
+        if (QUEST_MODE == QuestMode.Rank)
         {
             AddLogLine(SystemRankViewTemplate);
             yield return WaitFor(0.02f / (float)battle_speed_num);

@@ -1,5 +1,6 @@
 // The battle start: refusing or accepting it, the enemy's hit points, who takes part, the speed button.
 using Torbek.Game.Battle;
+using Torbek.Game.Core.State;
 using Define = Torbek.Game.Data.CommonArea.Define;
 
 #pragma warning disable IDE1006
@@ -18,7 +19,7 @@ public sealed partial class EventManager
     public void BattleStart()
     {
         // The stamina of a venture is checked first, even while a battle runs.
-        if (QUEST_MODE == "VENTURE_QUEST" && player_stamina < VentureCost)
+        if (QUEST_MODE == QuestMode.Venture && player_stamina < VentureCost)
         {
             UpdateStaminaHealConf(true);
             return;
@@ -46,7 +47,7 @@ public sealed partial class EventManager
     {
         switch (QUEST_MODE)
         {
-            case "MAIN_QUEST":
+            case QuestMode.Main:
             {
                 var row = NearestRow(questDataScriptable.param, quest_stage_id);
                 var power = EnemyStrength.MainQuest(now_stage_id, main_stage_clear_num, EnemyBase(row.chara_id, row.chara_lv));
@@ -54,38 +55,38 @@ public sealed partial class EventManager
                 missionManager?.UpdateMissionProgress("DUNGEON_PLAY_50", 1, false);
                 return power;
             }
-            case "RANK_QUEST":
+            case QuestMode.Rank:
             {
                 var row = NearestRow(questDataScriptable.param, quest_stage_id);
                 var power = EnemyStrength.RankTowerBattle(userPrefDatas.now_rank_stage_id, userPrefDatas.rank_stage_clear_num, EnemyBase(row.chara_id, row.chara_lv));
                 missionManager?.UpdateMissionProgress("RANK_TOWER_PLAY_3", 1, true);
                 return power;
             }
-            case "CHALLENGE_QUEST":
+            case QuestMode.Challenge:
                 return challengeDungeonDataScriptable.param[0].hp;
-            case "ADVENT_QUEST":
+            case QuestMode.Advent:
                 missionManager?.UpdateMissionProgress("ADVENT_PLAY_1", 1, true);
                 missionManager?.UpdateMissionProgress("ADVENT_PLAY_20", 1, false);
                 return challengeDungeonDataScriptable.param[0].hp - 100;
-            case "ELEMENT_QUEST":
+            case QuestMode.Element:
             {
                 var power = ElementQuestPower();
                 missionManager?.UpdateMissionProgress("RELIC_QUEST_PLAY_3", 1, true);
                 return power;
             }
-            case "VENTURE_QUEST":
+            case QuestMode.Venture:
             {
                 var cost = VentureCost;
                 player_stamina -= cost;
                 // Saved at once: a battle that never reaches its result must not hand the stamina back.
-                SaveStore.Save("player_stamina", player_stamina);
+                SaveStore.Save(SaveKeys.PlayerStamina, player_stamina);
                 UpdateStamina();
                 var power = EnemyStrength.Venture(VENTURE_QUEST_ID, VentureTable.param[0].hp);
                 missionManager?.UpdateMissionProgress("VENTURE_PLAY_1", 1, true);
                 missionManager?.UpdateMissionProgress("STAMINA_USE_50", cost, false);
                 return power;
             }
-            case "TRIAL_QUEST":
+            case QuestMode.Trial:
             {
                 var row = TrialTable.param[0];
                 return EnemyStrength.Trial(EnemyBase(row.chara_id, row.chara_lv), now_trial_stage_clear_num);
@@ -146,8 +147,8 @@ public sealed partial class EventManager
         }
         return QUEST_MODE switch
         {
-            "ELEMENT_QUEST" => MatchesElementQuest(i),
-            "TRIAL_QUEST" => InTrialParty(i),
+            QuestMode.Element => MatchesElementQuest(i),
+            QuestMode.Trial => InTrialParty(i),
             _ => true,
         };
     }
@@ -166,19 +167,19 @@ public sealed partial class EventManager
     {
         switch (QUEST_MODE)
         {
-            case "MAIN_QUEST":
-            case "RANK_QUEST":
-            case "ELEMENT_QUEST":
-            case "VENTURE_QUEST":
+            case QuestMode.Main:
+            case QuestMode.Rank:
+            case QuestMode.Element:
+            case QuestMode.Venture:
                 return EnemyElement(enemy_id + 1);
-            case "CHALLENGE_QUEST":
+            case QuestMode.Challenge:
                 return Define.ELEMENT_RIGHT;
-            case "ADVENT_QUEST":
+            case QuestMode.Advent:
             {
                 var row = ADVENT_QUEST_CHARA_ID - 1;
                 return row >= 0 && row < charaDataScriptable.param.Count ? charaDataScriptable.param[row].element_id : 0;
             }
-            case "TRIAL_QUEST":
+            case QuestMode.Trial:
             {
                 return EnemyElement(NearestRow(TrialTable.param, trial_enemy_id).chara_id);
             }
@@ -218,7 +219,7 @@ public sealed partial class EventManager
             2 => 4,
             _ => 1,
         };
-        SaveStore.Save("battle_speed_num", battle_speed_num);
+        SaveStore.Save(SaveKeys.BattleSpeedNum, battle_speed_num);
         CheckBattleSpeed();
     }
 

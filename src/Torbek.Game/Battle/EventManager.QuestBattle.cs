@@ -1,4 +1,5 @@
 using System.Globalization;
+using Torbek.Game.Growth.Screens;
 using Torbek.Engine.Nodes;
 using Torbek.Engine.Tweens;
 using Torbek.Game.Battle;
@@ -46,13 +47,13 @@ public sealed partial class EventManager
 
         var view = QUEST_MODE switch
         {
-            "MAIN_QUEST" => MainQuestEnemy(),
-            "RANK_QUEST" => RankQuestEnemy(),
-            "CHALLENGE_QUEST" => ChallengeQuestEnemy(),
-            "ADVENT_QUEST" => AdventQuestEnemy(),
-            "ELEMENT_QUEST" => ElementQuestEnemy(),
-            "VENTURE_QUEST" => VentureQuestEnemy(),
-            "TRIAL_QUEST" => TrialQuestEnemy(),
+            QuestMode.Main => MainQuestEnemy(),
+            QuestMode.Rank => RankQuestEnemy(),
+            QuestMode.Challenge => ChallengeQuestEnemy(),
+            QuestMode.Advent => AdventQuestEnemy(),
+            QuestMode.Element => ElementQuestEnemy(),
+            QuestMode.Venture => VentureQuestEnemy(),
+            QuestMode.Trial => TrialQuestEnemy(),
             _ => NoQuestEnemy,
         };
         QuestEnemyPower = view.Power;
@@ -157,7 +158,7 @@ public sealed partial class EventManager
     {
         switch (QUEST_MODE)
         {
-            case "ELEMENT_QUEST":
+            case QuestMode.Element:
             {
                 var element = i < charaDataScriptable.param.Count ? charaDataScriptable.param[i].element_id : 0;
                 return ELEMENT_QUEST_E_ID switch
@@ -168,7 +169,7 @@ public sealed partial class EventManager
                     _ => true,
                 };
             }
-            case "TRIAL_QUEST":
+            case QuestMode.Trial:
                 return Array.IndexOf(party, i + 1) >= 0;
             default:
                 return true;

@@ -1,3 +1,4 @@
+using Torbek.Game.Core.State;
 using System.Globalization;
 using System.Numerics;
 using Torbek.Engine.Nodes;
@@ -92,11 +93,11 @@ public sealed partial class EventManager
         if (s % QUEST_CYCLE_STAGES == 0)
         {
             main_stage_clear_num = unchecked(main_stage_clear_num + 1);
-            SaveStore.Save("main_stage_clear_num", main_stage_clear_num);
+            SaveStore.Save(SaveKeys.MainStageClearNum, main_stage_clear_num);
         }
         now_stage_id = unchecked(s + 1);
-        SaveStore.Save("now_stage_id", now_stage_id);
-        SaveStore.Save("player_dia_point", player_dia_point);
+        SaveStore.Save(SaveKeys.NowStageId, now_stage_id);
+        SaveStore.Save(SaveKeys.PlayerDiaPoint, player_dia_point);
         EndResult(win: true);
     }
 
@@ -112,7 +113,7 @@ public sealed partial class EventManager
             key = "QUEST/LOSE_DESC_STOP";
         }
         SetLoseTexts(Format(key, now_stage_id), Localization.Get("QUEST/LOSE_NEXT"));
-        SaveStore.Save("now_stage_id", now_stage_id);
+        SaveStore.Save(SaveKeys.NowStageId, now_stage_id);
         ResultLose?.SetActive(true);
         LoseButton?.SetActive(true);
         EndResult(win: false);
@@ -161,7 +162,7 @@ public sealed partial class EventManager
             userPrefDatas.rank_stage_clear_num = unchecked(userPrefDatas.rank_stage_clear_num + 1);
         }
         userPrefDatas.now_rank_stage_id = unchecked(f + 1);
-        SaveStore.Save("userPrefDatas", userPrefDatas);
+        SaveStore.Save(SaveKeys.UserPrefDatas, userPrefDatas);
         EndResult(win: true);
     }
 
@@ -197,16 +198,16 @@ public sealed partial class EventManager
                 {
                     userPrefDatas.element_add_quest_clear_num[i] = unchecked(userPrefDatas.element_add_quest_clear_num[i] + 1);
                 }
-                SaveStore.Save("userPrefDatas", userPrefDatas);
+                SaveStore.Save(SaveKeys.UserPrefDatas, userPrefDatas);
                 break;
             }
             default:
                 now_element_quest_id[e] = unchecked(now_element_quest_id[e] + 1);
-                SaveStore.Save("now_element_quest_id", now_element_quest_id);
+                SaveStore.Save(SaveKeys.NowElementQuestId, now_element_quest_id);
                 if (now_element_quest_id[e] % 10 == 0)
                 {
                     element_quest_clear_num[e] = unchecked(element_quest_clear_num[e] + 1);
-                    SaveStore.Save("element_quest_clear_num", element_quest_clear_num);
+                    SaveStore.Save(SaveKeys.ElementQuestClearNum, element_quest_clear_num);
                 }
                 break;
         }
@@ -230,7 +231,7 @@ public sealed partial class EventManager
     public void GetBattleRewordElement()
     {
         PlusAncientNum(ElementReward(), false);
-        SaveStore.Save("player_ancient_num", player_ancient_num);
+        SaveStore.Save(SaveKeys.PlayerAncientNum, player_ancient_num);
     }
 
     /// <summary>The element quest of the battle, 0 to 6; an index outside is read as quest 1.</summary>
@@ -264,12 +265,12 @@ public sealed partial class EventManager
         if (t % TRIAL_CYCLE_STAGES == 0)
         {
             now_trial_stage_clear_num = unchecked(now_trial_stage_clear_num + 1);
-            SaveStore.Save("now_trial_stage_clear_num", now_trial_stage_clear_num);
+            SaveStore.Save(SaveKeys.NowTrialStageClearNum, now_trial_stage_clear_num);
         }
         now_trial_stage_id = unchecked(t + 1);
-        SaveStore.Save("now_trial_stage_id", now_trial_stage_id);
-        SaveStore.Save("player_dia_point", player_dia_point);
-        SaveStore.Save("player_4star_point", player_4star_point);
+        SaveStore.Save(SaveKeys.NowTrialStageId, now_trial_stage_id);
+        SaveStore.Save(SaveKeys.PlayerDiaPoint, player_dia_point);
+        SaveStore.Save(SaveKeys.Player4starPoint, player_4star_point);
         EndResult(win: true);
     }
 
@@ -333,7 +334,7 @@ public sealed partial class EventManager
     public void ResultCloseButton()
     {
         ResultLose?.SetActive(false);
-        ChangePanel("HOME");
+        ChangePanel(PanelMode.Home);
     }
 
     /// <summary>The lose window's button: the same main-quest or rank-tower screen again.</summary>
@@ -341,11 +342,11 @@ public sealed partial class EventManager
     {
         switch (QUEST_MODE)
         {
-            case "MAIN_QUEST":
-                ChangePanel("MAIN_QUEST");
+            case QuestMode.Main:
+                ChangePanel(QuestMode.Main);
                 break;
-            case "RANK_QUEST":
-                ChangePanel("RANK_QUEST");
+            case QuestMode.Rank:
+                ChangePanel(QuestMode.Rank);
                 break;
         }
     }

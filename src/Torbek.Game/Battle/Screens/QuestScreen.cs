@@ -1,4 +1,5 @@
 using System.Numerics;
+using Torbek.Game.Growth.Screens;
 using Torbek.Engine.Drawing;
 using Torbek.Engine.Layout;
 using Torbek.Engine.Nodes;

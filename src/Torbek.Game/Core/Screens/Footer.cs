@@ -26,11 +26,11 @@ public static class Footer
 
         var tabs = new (string Name, string Icon, string Key, string Mode, Func<bool> Current)[]
         {
-            ("HomeButton", "Art/icon_home", "FOOTER/HOME", "HOME", () => Shown(em.PanelHome)),
-            ("PartyButton", "Art/icon_party", "FOOTER/PARTY", "PARTY", () => Shown(em.PanelParty)),
-            ("GachaButton", "Art/icon_gacha", "FOOTER/GACHA", "GACHA", () => Shown(em.PanelGachaConf)),
-            ("PowerUpButton", "Art/icon_power", "FOOTER/POWER_UP", "POWER_UP", () => Shown(em.PanelPowerUp)),
-            ("RelicButton", "Art/icon_relic", "FOOTER/RELIC", "RELIC", () => Shown(em.PanelRelic)),
+            ("HomeButton", "Art/icon_home", "FOOTER/HOME", PanelMode.Home, () => Shown(em.PanelHome)),
+            ("PartyButton", "Art/icon_party", "FOOTER/PARTY", PanelMode.Party, () => Shown(em.PanelParty)),
+            ("GachaButton", "Art/icon_gacha", "FOOTER/GACHA", PanelMode.Gacha, () => Shown(em.PanelGachaConf)),
+            ("PowerUpButton", "Art/icon_power", "FOOTER/POWER_UP", PanelMode.PowerUp, () => Shown(em.PanelPowerUp)),
+            ("RelicButton", "Art/icon_relic", "FOOTER/RELIC", PanelMode.Relic, () => Shown(em.PanelRelic)),
         };
         // Home, party, power-up, summon, relics from left to right: the summon tab sits in the middle.
         var order = new[] { 0, 1, 3, 2, 4 };

@@ -31,7 +31,7 @@ public static class Header
 
         var ret = header.Add(Widgets.IconButton("ReturnButton", "Art/icon_back", Theme.ButtonNeutral))
             .At(14, ButtonTop, Theme.IconButtonSize, Theme.IconButtonSize);
-        ret.OnClicked.AddListener(() => em.ChangePanel("HOME"));
+        ret.OnClicked.AddListener(() => em.ChangePanel(PanelMode.Home));
 
         em.diaPointText = Widgets.Counter(nameof(EventManager.diaPointText));
         header.Add(Widgets.CounterChip("DiaCounter", "Art/icon/gem_3_purple", em.diaPointText, PlusSize + 14)).At(DiaLeft, ChipTop, DiaWidth, 60);

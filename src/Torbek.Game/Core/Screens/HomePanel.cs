@@ -36,12 +36,12 @@ public static class HomePanel
     /// <summary>The six small tiles, three across, in grid order.</summary>
     private static readonly ModeTile[] GridTiles =
     [
-        new(RankTile, Color.Hex("#2A3E7A"), IconArt("Art/icon_ranking"), "HOME/BUTTON_RANK_QUEST", null, "RANK_QUEST"),
-        new("ElementQuestButton", Color.Hex("#3A2A5A"), ElementArt, "HOME/BUTTON_ELEMENT", null, "ELEMENT_SELECT"),
-        new("VentureQuestButton", Color.Hex("#1E5A4A"), CreatureArt("enemy_061"), "HOME/BUTTON_VENTURE", "HOME/DESC_VENTURE", "VENTURE_SELECT"),
-        new("AdventQuestButton", Color.Hex("#6A2450"), CreatureArt("enemy_066"), "HOME/BUTTON_ADVENT", "HOME/DESC_ADVENT", "ADVENT_SELECT", "AdvBadge"),
-        new("ChallengeQuestButton", Color.Hex("#6A4A1A"), CreatureArt("enemy_000"), "HOME/BUTTON_CHALLENGE", "HOME/DESC_CHALLENGE", "CHALLENGE_QUEST", "ChalBadge"),
-        new("TrialButton", Color.Hex("#284A6A"), IconArt("Art/icon_fourstar"), "HOME/BUTTON_TRIAL", "HOME/DESC_TRIAL", "TRIAL_PANEL"),
+        new(RankTile, Color.Hex("#2A3E7A"), IconArt("Art/icon_ranking"), "HOME/BUTTON_RANK_QUEST", null, QuestMode.Rank),
+        new("ElementQuestButton", Color.Hex("#3A2A5A"), ElementArt, "HOME/BUTTON_ELEMENT", null, PanelMode.ElementSelect),
+        new("VentureQuestButton", Color.Hex("#1E5A4A"), CreatureArt("enemy_061"), "HOME/BUTTON_VENTURE", "HOME/DESC_VENTURE", PanelMode.VentureSelect),
+        new("AdventQuestButton", Color.Hex("#6A2450"), CreatureArt("enemy_066"), "HOME/BUTTON_ADVENT", "HOME/DESC_ADVENT", PanelMode.AdventSelect, "AdvBadge"),
+        new("ChallengeQuestButton", Color.Hex("#6A4A1A"), CreatureArt("enemy_000"), "HOME/BUTTON_CHALLENGE", "HOME/DESC_CHALLENGE", QuestMode.Challenge, "ChalBadge"),
+        new("TrialButton", Color.Hex("#284A6A"), IconArt("Art/icon_fourstar"), "HOME/BUTTON_TRIAL", "HOME/DESC_TRIAL", PanelMode.TrialPanel),
     ];
 
     public static Panel Build(EventManager em)
@@ -120,7 +120,7 @@ public static class HomePanel
             if (name == nameof(EventManager._ShopButton))
             {
                 em._ShopButton = button;
-                button.OnClicked.AddListener(() => em.ChangePanel("SHOP"));
+                button.OnClicked.AddListener(() => em.ChangePanel(PanelMode.Shop));
             }
         }
     }
@@ -140,7 +140,7 @@ public static class HomePanel
         var go = main.Add(new Panel("GoPlate", Theme.ButtonPrimary) { CornerRadius = Widgets.Round, BorderWidth = 3, BorderColor = Theme.Gold })
             .Anchored(new Vector2(1, 1), new Vector2(1, 1), -18, -16, 150, 54);
         go.Add(Widgets.Text("Label", loc, "HOME/GO", Theme.BodySize, bold: true)).Fill(8, 0, 8, 0);
-        main.OnClicked.AddListener(() => em.ChangePanel("MAIN_QUEST"));
+        main.OnClicked.AddListener(() => em.ChangePanel(QuestMode.Main));
 
         var width = (Stage.Width - 2 * Theme.Margin - 2 * TileGap) / 3;
         for (var i = 0; i < GridTiles.Length; i++)

@@ -14,7 +14,7 @@ public static class ShellPanels
 {
     /// <summary>A full panel whose back button returns home.</summary>
     public static Panel Screen(EventManager em, string name, string titleKey, string background, bool withFooter = true) =>
-        Widgets.FullPanel(name, em.Localization, titleKey, background, () => em.ChangePanel("HOME"), withFooter);
+        Widgets.FullPanel(name, em.Localization, titleKey, background, () => em.ChangePanel(PanelMode.Home), withFooter);
 
     /// <summary>A modal window with an empty "Content" node and a close button that hides it.</summary>
     public static ModalCover Window(EventManager em, string name, string titleKey, float height = 760) =>

@@ -32,17 +32,17 @@ public static class TutorialPanel
     /// </summary>
     private static IReadOnlyList<(string Step, string TextKey, string ButtonKey, Func<EventManager, Node?> Target, RectF Fallback, float? CardTop)> Pages { get; } =
     [
-        ("GACHA", "TUTORIAL/PAGE0", "TUTORIAL/BUTTON0", em => em.HooterArea?.FindChild("GachaButton"), new RectF(434, 1114, 136, 152), null),
+        (TutorialStep.Gacha, "TUTORIAL/PAGE0", "TUTORIAL/BUTTON0", em => em.HooterArea?.FindChild("GachaButton"), new RectF(434, 1114, 136, 152), null),
         // The single dia summon: the draw this page's button makes.
-        ("GACHA_START", "TUTORIAL/PAGE1", "TUTORIAL/BUTTON1", em => Named(em, "ButtonGacha1"), new RectF(36, 318, 300, 88), null),
+        (TutorialStep.GachaStart, "TUTORIAL/PAGE1", "TUTORIAL/BUTTON1", em => Named(em, "ButtonGacha1"), new RectF(36, 318, 300, 88), null),
         // The result screen's own back button (the header's return beside it goes home the same way); the card stands
         // low, so the hero just drawn stays in sight, and the arrow rises from the empty margin beside the portrait.
-        ("HOME", "TUTORIAL/PAGE2", "TUTORIAL/BUTTON2", em => em.GachaResult?.Find("TitleBar/BackButton"), Widgets.TitleBackBounds, ResultCardTop),
-        ("MAIN_QUEST", "TUTORIAL/PAGE3", "TUTORIAL/BUTTON3", em => em.PanelHome?.FindChild("MainQuestButton"), new RectF(16, 660, 688, 164), null),
-        ("BATTLE_START", "TUTORIAL/PAGE4", "TUTORIAL/BUTTON4", em => em.BattleStartButton, new RectF(150, 1090, 420, 120), null),
-        ("CHALLENGE_QUEST", "TUTORIAL/PAGE5", "TUTORIAL/BUTTON5", em => em.PanelHome?.FindChild("ChallengeQuestButton"), new RectF(248, 982, 224, 134), null),
-        ("ELEMENT_SELECT", "TUTORIAL/PAGE6", "TUTORIAL/BUTTON6", em => em.PanelHome?.FindChild("ElementQuestButton"), new RectF(248, 836, 224, 134), null),
-        ("VENTURE", "TUTORIAL/PAGE7", "TUTORIAL/BUTTON7", em => em.PanelHome?.FindChild("VentureQuestButton"), new RectF(480, 836, 224, 134), null),
+        (TutorialStep.Home, "TUTORIAL/PAGE2", "TUTORIAL/BUTTON2", em => em.GachaResult?.Find("TitleBar/BackButton"), Widgets.TitleBackBounds, ResultCardTop),
+        (TutorialStep.MainQuest, "TUTORIAL/PAGE3", "TUTORIAL/BUTTON3", em => em.PanelHome?.FindChild("MainQuestButton"), new RectF(16, 660, 688, 164), null),
+        (TutorialStep.BattleStart, "TUTORIAL/PAGE4", "TUTORIAL/BUTTON4", em => em.BattleStartButton, new RectF(150, 1090, 420, 120), null),
+        (TutorialStep.ChallengeQuest, "TUTORIAL/PAGE5", "TUTORIAL/BUTTON5", em => em.PanelHome?.FindChild("ChallengeQuestButton"), new RectF(248, 982, 224, 134), null),
+        (TutorialStep.ElementSelect, "TUTORIAL/PAGE6", "TUTORIAL/BUTTON6", em => em.PanelHome?.FindChild("ElementQuestButton"), new RectF(248, 836, 224, 134), null),
+        (TutorialStep.Venture, "TUTORIAL/PAGE7", "TUTORIAL/BUTTON7", em => em.PanelHome?.FindChild("VentureQuestButton"), new RectF(480, 836, 224, 134), null),
     ];
 
     /// <summary>The step the button of page <paramref name="page"/> takes.</summary>

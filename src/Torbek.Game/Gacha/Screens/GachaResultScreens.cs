@@ -263,5 +263,5 @@ public static class GachaResultScreens
     private static void CloseButton(EventManager em, Node content) =>
         content.Add(Widgets.NeutralButton("GachaResultClose", em.Localization, "COMMON/CLOSE"))
             .Anchored(new Vector2(0.5f, 1), new Vector2(0.5f, 1), 0, -24, 320, Theme.ButtonHeight)
-            .OnClicked.AddListener(() => em.ChangePanel("GACHA"));
+            .OnClicked.AddListener(() => em.ChangePanel(PanelMode.Gacha));
 }

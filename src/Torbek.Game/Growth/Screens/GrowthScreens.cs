@@ -32,7 +32,7 @@ public static class GrowthScreens
     /// <summary>The roster: every character in a scrolling grid, the ones not owned darkened.</summary>
     public static Panel Roster(EventManager em)
     {
-        var panel = Widgets.FullPanel(nameof(EventManager.PanelParty), em.Localization, "TITLE/PARTY", "bg_camp", () => em.ChangePanel("HOME"));
+        var panel = Widgets.FullPanel(nameof(EventManager.PanelParty), em.Localization, "TITLE/PARTY", "bg_camp", () => em.ChangePanel(PanelMode.Home));
         var content = panel.FindChild("Content")!;
         em.PartyArea = Grid(content, nameof(EventManager.PartyArea), new Padding(10, 12, 10, 16));
         return panel;

@@ -172,7 +172,7 @@ public static class PowerUpScreen
     {
         ArgumentNullException.ThrowIfNull(em);
         var loc = em.Localization;
-        var panel = Widgets.FullPanel(nameof(EventManager.PanelPowerUp), loc, "TITLE/POWER_UP", "bg_forge", () => em.ChangePanel("HOME"));
+        var panel = Widgets.FullPanel(nameof(EventManager.PanelPowerUp), loc, "TITLE/POWER_UP", "bg_forge", () => em.ChangePanel(PanelMode.Home));
         var content = panel.FindChild("Content")!;
 
         // Help in the title bar, right of the title.
@@ -181,7 +181,7 @@ public static class PowerUpScreen
             var help = bar.Add(Widgets.SecondaryButton("HelpButton", loc, "POWERUP/HELP"))
                 .Anchored(new Vector2(1, 0.5f), new Vector2(1, 0.5f), -14, 0, 110, 60);
             ((Label)help.FindChild("Label")!).FontSize = Theme.SmallSize;
-            help.OnClicked.AddListener(() => em.OpenHelpPanel("POWER_UP"));
+            help.OnClicked.AddListener(() => em.OpenHelpPanel(HelpType.PowerUp));
         }
 
         // Tabs, and the total power beside them (the same total and gain as the home screen's chip).
