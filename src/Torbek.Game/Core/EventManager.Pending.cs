@@ -91,19 +91,4 @@ public sealed partial class EventManager
         StaminaHealConfPanel?.SetActive(true);
         StaminaHealConfPanel?.SetAsLastSibling();
     }
-
-    // Results of the chain modes: until they come, a plain win or loss.
-    public void ResultChallengeQuest(int lv) => ShowChainResult();
-
-    public void ResultAdventQuest(int lv) => ShowChainResult();
-
-    public void ResultVentureQuest(int lv) => ShowChainResult();
-
-    /// <summary>Until the chain results come: the "Next" button, which opens the chain's screen afresh.</summary>
-    private void ShowChainResult()
-    {
-        WinButton?.SetActive(true);
-        LoseButton?.SetActive(false);
-        ResultLose?.SetActive(false);
-    }
 }

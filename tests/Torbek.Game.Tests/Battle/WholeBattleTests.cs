@@ -160,7 +160,8 @@ public sealed class WholeBattleTests
     {
         // Five steps of 100, 200, 300, 400, 500 hit points. Strikes of 130, 500, 10,000 and (dark, 150 %) 75.
         var owned = new Dictionary<int, int> { [11] = 130, [21] = 500, [26] = 10_000, [70] = 50 };
-        var (h, rolls) = Game(60, 1, owned, new(), [99, 99, 99, 99]);
+        // Four strikes' rolls, then one reward roll for each of the five levels beaten.
+        var (h, rolls) = Game(60, 1, owned, new(), [99, 99, 99, 99, 1, 1, 1, 1, 1]);
         using var _ = h;
         var em = h.Controller;
         var chain = new ChallengeDungeonData();
@@ -172,7 +173,7 @@ public sealed class WholeBattleTests
 
         var outcome = Fight(h, "CHALLENGE_QUEST");
 
-        Assert.Equal(4, rolls.Calls.Count);
+        Assert.Equal(4 + 5, rolls.Calls.Count);
         // Enemy 1 (100) takes 130: enemy 2 has row 0's 100 less 30. 500 fells it with 430 over: enemy 3 (row 1, 200)
         // falls at once, enemy 4 (row 2, 300) keeps 70; 10,000 fells 4 and 5, and the chain is over at 5.
         Assert.Equal(5, outcome.ChallengeId);
@@ -181,8 +182,12 @@ public sealed class WholeBattleTests
         Assert.Equal(400, outcome.HpMax);
         // The dark hero still strikes after the clear, and nothing comes back.
         Assert.Equal(1 + 4, outcome.Lines);
-        Assert.True(outcome.Won);
         Assert.DoesNotContain("EnemyAttackView", outcome.Log);
+        // The chain's result window with one reward per level, and the retry button beside it.
+        Assert.True(em.ResultChallenge!.ActiveSelf);
+        Assert.Equal(5, em.ChallengeResultArea!.Children.Count(c => c.ActiveSelf));
+        Assert.True(outcome.Lost);
+        Assert.False(outcome.Won);
     }
 
     [Theory]

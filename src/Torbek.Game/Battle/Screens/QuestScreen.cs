@@ -27,6 +27,10 @@ public static class QuestScreen
 
     private const float StageHeight = 420;
 
+    /// <summary>The battle area's top and bottom insets in the panel (the chain result window lies over it).</summary>
+    public const float AreaTop = Theme.HeaderHeight + 6 + Theme.TitleBarHeight + Theme.Gap;
+    public const float AreaBottom = 230;
+
     private static readonly Color AreaFill = Color.Hex("#0E122260");
     private static readonly Color StageFill = Color.Hex("#0A0E1E");
 
@@ -55,10 +59,8 @@ public static class QuestScreen
         var well = (Panel)panel.FindChild("Content")!;
         well.Color = Color.Transparent;
         well.BorderWidth = 0;
-        var top = Theme.HeaderHeight + 6 + Theme.TitleBarHeight + Theme.Gap;
-
         var area = panel.Add(new FramePanel(nameof(EventManager.BattleArea), AreaFill) { Sheen = 0 })
-            .Fill(Theme.Margin, top, Theme.Margin, 230);
+            .Fill(Theme.Margin, AreaTop, Theme.Margin, AreaBottom);
         em.BattleArea = area;
 
         em.ResultLose = panel.Add(ResultWindows.Lose(em));

@@ -27,7 +27,7 @@ public static class MainScreen
         // The main panels, in close-list order.
         em.PanelShop = all.Add(ShellPanels.Screen(em, nameof(EventManager.PanelShop), "TITLE/SHOP", "bg_shop"));
         em.ResultElementLose = all.Add(ResultWindows.ElementLose(em));
-        em.ResultChallenge = all.Add(ShellPanels.Window(em, nameof(EventManager.ResultChallenge), "TITLE/RESULT_CHALLENGE"));
+        em.ResultChallenge = all.Add(ChainResultWindow.Build(em));
         em.PanelPowerUp = all.Add(PowerUpScreen.Build(em));
         em.MissionPanel = all.Add(ShellPanels.Screen(em, nameof(EventManager.MissionPanel), "TITLE/MISSION", "bg_guild"));
         em.PanelElementQuestSelect = all.Add(ElementQuestSelectPanel.Build(em));

@@ -216,7 +216,7 @@ public sealed class MainScreenTests
 
     public static TheoryData<string> Windows => new()
     {
-        nameof(EventManager.ResultElementLose), nameof(EventManager.ResultChallenge), nameof(EventManager.PanelAdsConf),
+        nameof(EventManager.ResultElementLose), nameof(EventManager.PanelAdsConf),
         nameof(EventManager.PanelPlusAdsConf), nameof(EventManager.PanelRareGachaInfo), nameof(EventManager.PanelPicUpGachaInfo),
         nameof(EventManager.InternetErrorPanel), nameof(EventManager.ElementQuestTutorialPanel),
         nameof(EventManager.AdventQuestTutorialPanel), nameof(EventManager.TrialTutorialPanel), nameof(EventManager.ChallengeTutorialPanel),
