@@ -50,6 +50,14 @@ public sealed class MasterDataValidatorTests
         ["advent enemy left without hit points"] = (m => m.challengeDungeonDataScriptable.param[10].hp = 10_000,
             ["ChallengeDungeonData.json|10|advent-hp"]),
         ["reward type 6"] = (m => m.challengeRewordDataScriptable.param[2].type = 6, ["ChallengeRewordData.json|2|reward-type"]),
+        ["reward type 0"] = (m => m.challengeRewordDataScriptable.param[5].type = 0, ["ChallengeRewordData.json|5|reward-type"]),
+        ["reward paying nothing"] = (m => m.challengeRewordDataScriptable.param[7].value = 0, ["ChallengeRewordData.json|7|reward-positive"]),
+        ["negative reward weight"] = (m =>
+        {
+            var rows = m.challengeRewordDataScriptable.param;
+            rows[0].rate += rows[1].rate + 1;
+            rows[1].rate = -1;
+        }, ["ChallengeRewordData.json|1|rate-negative"]),
         ["reward weights total 1"] = (m =>
         {
             foreach (var r in m.challengeRewordDataScriptable.param)
