@@ -174,7 +174,7 @@ public static class QuestSelectPanels
         button.OnClicked.AddListener(() => em.OpenVentureQuest(ventureId));
 
         var cover = area.Add(new Cover("Cover", CoverFill) { CornerRadius = 14 }).Fill();
-        cover.Add(new Picture("Icon", "Art/icon_lock")).Anchored(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), 0, -18, 54, 54);
+        cover.Add(new Picture("Icon", "Art/icon_lock")).Anchored(new Vector2(1, 0.5f), new Vector2(1, 0.5f), -20, -14, 54, 54);
 
         var open = area.Add(new Node("Open")).Fill();
         var chip = open.Add(new Panel("OpenChip", OpenFill) { CornerRadius = Widgets.Round, BorderWidth = 2, BorderColor = Theme.GoldLight });
