@@ -294,6 +294,41 @@ public sealed class QuestSelectTests(ITestOutputHelper output)
         }
     }
 
+    [Theory]
+    [InlineData("ElementQuestButton", nameof(EventManager.PanelElementQuestSelect))]
+    [InlineData("AdventQuestButton", nameof(EventManager.PanelAdventQuestSelect))]
+    [InlineData("VentureQuestButton", nameof(EventManager.PanelVentureQuestSelect))]
+    [InlineData("RankQuestButton", nameof(EventManager.PanelHome))]
+    public void TheBattleScreensBackButtonLeadsToTheScreenItCameFrom(string tile, string back)
+    {
+        using var h = Started();
+        var em = h.Controller;
+        Own(em, 100, 1, 2, 3, 4, 5);
+        (em.userPrefDatas.advent_open_num, em.userPrefDatas.venture_open_num, em.player_stamina) = (41, 1, 20);
+        OpenFromHome(h, tile, null);
+        foreach (var help in new[] { em.ElementQuestTutorialPanel, em.AdventQuestTutorialPanel, em.VentureQuestHelpPanel })
+        {
+            help!.SetActive(false);
+        }
+        var open = tile switch
+        {
+            "ElementQuestButton" => em.ElementQuestIcon[0],
+            "AdventQuestButton" => em.PanelAdventQuestSelect!.Find("Content/AdventBoss41"),
+            "VentureQuestButton" => em.VentureQuestArea[0].GetChild(0),
+            _ => null,
+        };
+        if (open != null)
+        {
+            h.Click(open);
+            h.SettlePanels();
+        }
+        Assert.True(em.PanelQuest!.ActiveSelf);
+
+        h.Click("PanelAll/PanelQuest/TitleBar/BackButton");
+        h.SettlePanels();
+        Assert.True(((Node)typeof(EventManager).GetField(back)!.GetValue(em)!).ActiveSelf, $"{back} is not shown");
+    }
+
     [Fact]
     public void RetryKeepsTheStoredAdventBossButNotAVentureNoLongerOpen()
     {
