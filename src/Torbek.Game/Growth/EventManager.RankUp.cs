@@ -264,21 +264,6 @@ public sealed partial class EventManager
     // joins or leaves its parent at the frame's end, so the rows are kept here rather than counted in the list.
     private readonly List<CharaPowerUpRow> powerUpRows = new();
 
-    /// <summary>
-    /// The awakening tab's shared parts: it takes over the list (the rank-up rows go), the element choice and the
-    /// stock. Its rows come with the awakening; until then the list stays empty and says so.
-    /// </summary>
-    public void UpdateAwakePanel()
-    {
-        if (POWERUP_TUB != POWERUP_TUB_AWAKE)
-        {
-            POWERUP_TUB = POWERUP_TUB_AWAKE;
-            DestroyAllChildren(PowerUpCharaArea);
-        }
-        DrawPowerUpElementAndStock();
-        ShowPowerUpEmptyNote("POWERUP/AWAKE_EMPTY");
-    }
-
     /// <summary>Destroys every row of a container at once; the rows of the power-up list are forgotten with it.</summary>
     public void DestroyAllChildren(Node? container)
     {
@@ -286,6 +271,7 @@ public sealed partial class EventManager
         if (container != null && container == PowerUpCharaArea)
         {
             powerUpRows.Clear();
+            awakeRows.Clear();
         }
     }
 

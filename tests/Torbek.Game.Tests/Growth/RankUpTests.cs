@@ -379,8 +379,6 @@ public sealed class RankUpTests
         r.H.Step();
         Assert.Equal(EventManager.POWERUP_TUB_AWAKE, r.Em.POWERUP_TUB);
         Assert.Empty(Rows(r.Em));
-        Assert.True(note.ActiveSelf);
-        Assert.Equal(r.Em.Localization.Get("POWERUP/AWAKE_EMPTY"), note.Text);
         Assert.Equal([false, true, true, true, true], r.Em.SelectElementBlock.Select(c => c.ActiveSelf).ToArray());
     }
 

@@ -164,9 +164,12 @@ public static class PowerUpScreen
         return node;
     }
 
-    /// <summary>Registers the row template the rank-up tab clones.</summary>
-    public static void RegisterTemplates(EventManager em) =>
+    /// <summary>Registers the row templates the rank-up and awakening tabs clone.</summary>
+    public static void RegisterTemplates(EventManager em)
+    {
         em.Stage.Templates.Register(EventManager.CharaPowerUpAreaTemplate, () => new CharaPowerUpRow(em.Localization));
+        em.Stage.Templates.Register(EventManager.CharaAwakeAreaTemplate, () => new CharaAwakeRow(em.Localization));
+    }
 
     public static Panel Build(EventManager em)
     {
