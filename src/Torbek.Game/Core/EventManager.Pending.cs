@@ -4,11 +4,6 @@ namespace Torbek.Game.Core;
 // names; until then they do nothing.
 public sealed partial class EventManager
 {
-    /// <summary>Refreshes the challenge quest's button (quest selection).</summary>
-    public void UpdateButtonChallenge()
-    {
-    }
-
     /// <summary>Numbers a fresh achievement list (achievement missions).</summary>
     public void CreateMissionData()
     {
@@ -36,25 +31,6 @@ public sealed partial class EventManager
     {
     }
 
-    /// <summary>Quest selection screens.</summary>
-    public void UpdateElementQuestSelect()
-    {
-    }
-
-    public void UpdateAdventQuestSelect()
-    {
-    }
-
-    /// <summary>Fills and shows the venture selection.</summary>
-    public void UpdateVentureQuestSelect() => PanelVentureQuestSelect?.SetActive(true);
-
-    /// <summary>Shows the trial screen with its party (the tower's floors come with the trial quest).</summary>
-    public void UpdateTrialQuestPanel()
-    {
-        ShowTrialParty();
-        PanelTrial?.SetActive(true);
-    }
-
     /// <summary>Opens the shop (shop).</summary>
     public void OpenShopPanel() => PanelShop?.SetActive(true);
 
@@ -67,14 +43,6 @@ public sealed partial class EventManager
     }
 
     public void CheckMissionClear()
-    {
-    }
-
-    public void CheckChalBadge()
-    {
-    }
-
-    public void CheckAdvBadge()
     {
     }
 

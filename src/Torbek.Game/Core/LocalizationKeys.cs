@@ -19,6 +19,9 @@ public static class LocalizationKeys
         ("SKILL/DESC_", Ids(11, 75, "000")),
         ("RELIC_ITEM/NAME_", Ids(11, 70, "000")),
         ("ENEMY/NAME_", Ids(1, 70, "000")),
+        ("TRIAL/QUEST_", Ids(1, 7, "0")),
+        ("ELEMENT/QUEST_", Ids(1, 7, "0")),
+        ("VENTURE/AREA_", Ids(1, 5, "0")),
         ("SAVE/PROBLEM_", Enum.GetNames<Torbek.Game.Platform.SaveProblemKind>().Select(n => n.ToUpperInvariant()).ToArray()),
     };
 }

@@ -14,6 +14,7 @@ public static class ElementQuestSelectPanel
     {
         var panel = ShellPanels.Screen(em, nameof(EventManager.PanelElementQuestSelect), "TITLE/ELEMENT_SELECT", "bg_element_3");
         em.text_select_ancient_num = ShellPanels.AncientChip(panel, nameof(EventManager.text_select_ancient_num));
+        QuestSelectPanels.ElementQuests(em, panel);
 
         var popup = Widgets.Dialog("AncientPopup", em.Localization, "ELEMENT/ANCIENT_POPUP_TITLE", 520, 520);
         var content = popup.Find("Card/Content")!;

@@ -55,6 +55,10 @@ public static class QuestScreen
         var loc = em.Localization;
         var panel = ShellPanels.Screen(em, nameof(EventManager.PanelQuest), "TITLE/QUEST", "bg_quest", withFooter: false);
         panel.FindChild("Dim")!.SetActive(false);
+        // Back leads to the selection screen of the mode in hand.
+        var back = (Button)panel.Find("TitleBar/BackButton")!;
+        back.OnClicked.RemoveAllListeners();
+        back.OnClicked.AddListener(em.ReturnBattle);
         // The battle area is the content here: the well itself stays clear.
         var well = (Panel)panel.FindChild("Content")!;
         well.Color = Color.Transparent;
@@ -86,6 +90,8 @@ public static class QuestScreen
             .Anchored(new Vector2(0.5f, 1), new Vector2(0.5f, 1), 0, -80, 360, 100);
         retry.SetActive(false);
         retry.OnClicked.AddListener(em.BattleLoseButton);
+        // The modes the lose window above does not retry itself: nothing more in the main quest and the tower.
+        retry.OnClicked.AddListener(em.OnButtonRetry);
         em.LoseButton = retry;
         return panel;
     }

@@ -142,14 +142,25 @@ public static class ResultWindows
         return veil;
     }
 
-    /// <summary><c>ResultElementLose</c> of the element quests and the trial tower.</summary>
+    /// <summary>
+    /// <c>ResultElementLose</c> of the element quests and the trial tower: the way back to the quest's selection
+    /// screen and the same quest again.
+    /// </summary>
     public static ModalCover ElementLose(EventManager em)
     {
-        var window = Widgets.Dialog(nameof(EventManager.ResultElementLose), em.Localization, "TITLE/RESULT_ELEMENT_LOSE", Width, 640);
-        var text = window.Find("Card/Content")!.Add(Widgets.Text("Desc", em.Localization, "RESULT/ELEMENT_LOSE_DESC", Theme.BodySize));
+        var loc = em.Localization;
+        var (veil, card) = Widgets.Modal(nameof(EventManager.ResultElementLose), loc, "TITLE/RESULT_ELEMENT_LOSE", Width, 640);
+        card.BorderColor = LoseBorder;
+        var text = card.Add(Widgets.Text("Desc", loc, "RESULT/ELEMENT_LOSE_DESC", Theme.BodySize));
         text.Wrap = true;
-        text.Fill(24, 24, 24, 24);
-        return window;
+        text.Fill(40, ContentTop + 20, 40, 2 * Theme.ButtonHeight + 70);
+        card.Add(Widgets.NeutralButton("ReturnButton", loc, "RESULT/RETURN_SELECT"))
+            .Anchored(new Vector2(0.5f, 1), new Vector2(0.5f, 1), 0, BottomButtonY, 360, Theme.ButtonHeight)
+            .OnClicked.AddListener(em.ReturnBattle);
+        card.Add(Widgets.SecondaryButton("RetryButton", loc, "QUEST/REPLAY"))
+            .Anchored(new Vector2(0.5f, 1), new Vector2(0.5f, 1), 0, BottomButtonY - Theme.ButtonHeight - 16, 360, Theme.ButtonHeight)
+            .OnClicked.AddListener(em.OnButtonRetry);
+        return veil;
     }
 
     private static void NextButton(FramePanel card, Platform.ILocalization loc, Action onClick) =>

@@ -32,6 +32,7 @@ public static class HomePanel
     private static readonly Color TitleShade = Color.Hex("#00000066");
 
     private const string RankTile = "RankQuestButton";
+    private const string ChallengeTile = "ChallengeQuestButton";
 
     /// <summary>The six small tiles, three across, in grid order.</summary>
     private static readonly ModeTile[] GridTiles =
@@ -39,8 +40,8 @@ public static class HomePanel
         new(RankTile, Color.Hex("#2A3E7A"), IconArt("Art/icon_ranking"), "HOME/BUTTON_RANK_QUEST", null, QuestMode.Rank),
         new("ElementQuestButton", Color.Hex("#3A2A5A"), ElementArt, "HOME/BUTTON_ELEMENT", null, PanelMode.ElementSelect),
         new("VentureQuestButton", Color.Hex("#1E5A4A"), CreatureArt("enemy_061"), "HOME/BUTTON_VENTURE", "HOME/DESC_VENTURE", PanelMode.VentureSelect),
-        new("AdventQuestButton", Color.Hex("#6A2450"), CreatureArt("enemy_066"), "HOME/BUTTON_ADVENT", "HOME/DESC_ADVENT", PanelMode.AdventSelect, "AdvBadge"),
-        new("ChallengeQuestButton", Color.Hex("#6A4A1A"), CreatureArt("enemy_000"), "HOME/BUTTON_CHALLENGE", "HOME/DESC_CHALLENGE", QuestMode.Challenge, "ChalBadge"),
+        new("AdventQuestButton", Color.Hex("#6A2450"), CreatureArt("enemy_066"), "HOME/BUTTON_ADVENT", "HOME/DESC_ADVENT", PanelMode.AdventSelect, nameof(EventManager.AdvBadge)),
+        new(ChallengeTile, Color.Hex("#6A4A1A"), CreatureArt("enemy_000"), "HOME/BUTTON_CHALLENGE", null, QuestMode.Challenge, nameof(EventManager.ChalBadge)),
         new("TrialButton", Color.Hex("#284A6A"), IconArt("Art/icon_fourstar"), "HOME/BUTTON_TRIAL", "HOME/DESC_TRIAL", PanelMode.TrialPanel),
     ];
 
@@ -150,7 +151,16 @@ public static class HomePanel
                 .At(Theme.Margin + i % 3 * (width + TileGap), GridTop + i / 3 * (TileHeight + TileGap), width, TileHeight);
             spec.Art(tile);
             Title(tile, loc, spec.TitleKey);
-            if (spec.SubtitleKey != null)
+            if (spec.Name == ChallengeTile)
+            {
+                // The challenge's label tells today's best once it is played.
+                var label = tile.Add(new Node(nameof(EventManager.ButtonChallenge))).At(14, 92, 170, 34);
+                var text = label.Add(Widgets.Counter("Label", Theme.SmallSize - 2, TextAlign.Left, ""));
+                text.ShadowColor = Color.Black;
+                text.Fill();
+                em.ButtonChallenge = label;
+            }
+            else if (spec.SubtitleKey != null)
             {
                 Subtitle(tile, loc, spec.SubtitleKey);
             }
@@ -163,7 +173,15 @@ public static class HomePanel
             tile.Add(Rim());
             if (spec.Badge != null)
             {
-                tile.Add(TileBadge(spec.Badge));
+                var badge = tile.Add(TileBadge(spec.Badge));
+                if (spec.Badge == nameof(EventManager.ChalBadge))
+                {
+                    em.ChalBadge = badge;
+                }
+                else
+                {
+                    em.AdvBadge = badge;
+                }
             }
             var mode = spec.Mode;
             tile.OnClicked.AddListener(() => em.ChangePanel(mode));
@@ -213,6 +231,14 @@ public static class HomePanel
         tile.Add(label).At(14, 96, 150, 28);
     }
 
-    private static Panel TileBadge(string name) =>
-        Widgets.Badge(name).Anchored(new Vector2(1, 0), new Vector2(1, 0), -10, 10, Theme.BadgeSize, Theme.BadgeSize);
+    /// <summary>A tile's notification dot; child 0 is its second mark, a gold dot at its lower left.</summary>
+    private static Panel TileBadge(string name)
+    {
+        var badge = Widgets.Badge(name);
+        badge.Anchored(new Vector2(1, 0), new Vector2(1, 0), -10, 10, Theme.BadgeSize, Theme.BadgeSize);
+        badge.Add(new Panel("Mark", Theme.Gold) { CornerRadius = Widgets.Round, BorderWidth = 2, BorderColor = Color.White })
+            .Anchored(new Vector2(0, 1), new Vector2(0.5f, 0.5f), -4, -2, 18, 18)
+            .SetActive(false);
+        return badge;
+    }
 }

@@ -31,7 +31,7 @@ public static class MainScreen
         em.PanelPowerUp = all.Add(PowerUpScreen.Build(em));
         em.MissionPanel = all.Add(ShellPanels.Screen(em, nameof(EventManager.MissionPanel), "TITLE/MISSION", "bg_guild"));
         em.PanelElementQuestSelect = all.Add(ElementQuestSelectPanel.Build(em));
-        em.PanelAdventQuestSelect = all.Add(ShellPanels.Screen(em, nameof(EventManager.PanelAdventQuestSelect), "TITLE/ADVENT_SELECT", "bg_element_5"));
+        em.PanelAdventQuestSelect = all.Add(QuestSelectPanels.Advent(em));
         em.PanelRelic = all.Add(RelicScreens.Relic(em));
         em.PanelHome = all.Add(HomePanel.Build(em));
         em.PanelQuest = all.Add(QuestScreen.Build(em));
@@ -51,10 +51,11 @@ public static class MainScreen
         em.PanelCharaDetail = all.Add(GrowthScreens.CharaDetail(em));
         var footer = Footer.Build(em, out var adsBadge2);
         em.HooterArea = footer;
-        em.PanelVentureQuestSelect = all.Add(ShellPanels.Screen(em, nameof(EventManager.PanelVentureQuestSelect), "TITLE/VENTURE_SELECT", "bg_element_2"));
+        em.PanelVentureQuestSelect = all.Add(QuestSelectPanels.Venture(em));
         var internetError = InternetErrorWindow.Build(em);
         em.InternetErrorPanel = internetError;
         em.PanelTrial = all.Add(GrowthScreens.Trial(em));
+        QuestSelectPanels.Trial(em, em.PanelTrial);
         // The footer keeps its place in the close list but is drawn after every main panel: the summon tab stands
         // above the bar, so a panel drawn later would cover its top even when it stops at the bar.
         all.Add(footer);

@@ -184,7 +184,7 @@ public sealed class HomeScreenTests
         {
             ("PanelAll/PanelHome/MainQuestButton/Title", "HOME/BUTTON_MAIN_QUEST"),
             ("PanelAll/PanelHome/MenuColumn/MissionButton/Tag/Label", "HOME/BUTTON_MISSION"),
-            ("PanelAll/PanelHome/ChallengeQuestButton/Subtitle", "HOME/DESC_CHALLENGE"),
+            ("PanelAll/PanelHome/AdventQuestButton/Subtitle", "HOME/DESC_ADVENT"),
             ("PanelAll/HooterArea/GachaButton/Label", "FOOTER/GACHA"),
         };
         var english = labels.Select(l => h.Find<Label>(l.Item1).Text).ToArray();

@@ -216,7 +216,7 @@ public sealed class MainScreenTests
 
     public static TheoryData<string> Windows => new()
     {
-        nameof(EventManager.ResultElementLose), nameof(EventManager.PanelAdsConf),
+        nameof(EventManager.PanelAdsConf),
         nameof(EventManager.PanelPlusAdsConf), nameof(EventManager.PanelRareGachaInfo), nameof(EventManager.PanelPicUpGachaInfo),
         nameof(EventManager.InternetErrorPanel), nameof(EventManager.ElementQuestTutorialPanel),
         nameof(EventManager.AdventQuestTutorialPanel), nameof(EventManager.TrialTutorialPanel), nameof(EventManager.ChallengeTutorialPanel),
@@ -245,7 +245,8 @@ public sealed class MainScreenTests
         var reveal = new[] { r.Em.GachaArea, r.Em.PanelGacha };
         Assert.All(reveal, p => Assert.DoesNotContain(p!.DescendantsAndSelf(), n => n.Name is "TitleBar" or "BackButton"));
         var full = r.Em.MainPanels.Where(p => p is not ModalCover && p != r.Em.PanelHome && p != r.Em.HooterArea && !reveal.Contains(p)).ToList();
-        var built = new[] { r.Em.PanelParty, r.Em.PanelCharaDetail, r.Em.PanelGachaConf, r.Em.GachaResult, r.Em.GachaResult10, r.Em.PanelPowerUp, r.Em.PanelRelic };
+        var built = new[] { r.Em.PanelParty, r.Em.PanelCharaDetail, r.Em.PanelGachaConf, r.Em.GachaResult, r.Em.GachaResult10, r.Em.PanelPowerUp, r.Em.PanelRelic,
+            r.Em.PanelElementQuestSelect, r.Em.PanelAdventQuestSelect, r.Em.PanelVentureQuestSelect };
 
         Assert.NotEmpty(full);
         foreach (var panel in full)
