@@ -48,6 +48,7 @@ public sealed class ChainResultRoadTests
         em.skillDataScriptable = skills;
         em.ADVENT_QUEST_CHARA_ID = 42;
         em.VENTURE_QUEST_ID = 3;
+        em.userPrefDatas.venture_open_num = 3; // the area open today, so the retry may open it again
         em.player_stamina = 50;
         var dia = em.player_dia_point;
 
@@ -87,13 +88,27 @@ public sealed class ChainResultRoadTests
             Assert.True(em.player_dia_point > dia || em.player_4star_point > 0 || em.userPrefDatas.player_lucky > 0);
         }
 
-        // The window lies over the battle area only: the screen's retry and back buttons stay in reach.
+        // The window lies over the battle area only: the screen's retry and back buttons stay in reach. The retry
+        // opens the same quest again, without the window; the way back leads to the mode's own selection.
         Assert.Same(em.LoseButton, h.Click(em.LoseButton));
+        h.SettlePanels();
+        Assert.True(em.PanelQuest!.ActiveInHierarchy);
+        Assert.Equal(mode, em.QUEST_MODE);
+        Assert.False(em.ResultChallenge.ActiveSelf);
+        foreach (var help in new[] { em.ChallengeTutorialPanel, em.AdventQuestTutorialPanel, em.VentureQuestHelpPanel })
+        {
+            help?.SetActive(false);
+        }
         var back = h.Find("PanelAll/PanelQuest/TitleBar/BackButton");
         Assert.Same(back, h.Click(back));
         h.SettlePanels();
-        Assert.True(em.PanelHome!.ActiveSelf);
-        Assert.False(em.ResultChallenge.ActiveSelf);
-        Assert.False(em.PanelQuest!.ActiveSelf);
+        var selection = mode switch
+        {
+            QuestMode.Advent => em.PanelAdventQuestSelect,
+            QuestMode.Venture => em.PanelVentureQuestSelect,
+            _ => em.PanelHome,
+        };
+        Assert.True(selection!.ActiveInHierarchy, $"{selection.Name} is not shown after the way back");
+        Assert.False(em.PanelQuest.ActiveSelf);
     }
 }
