@@ -121,36 +121,8 @@ public sealed partial class EventManager
     /// Draws the awakening tab: takes the list over from the rank-up tab (its rows go), the element covers, the
     /// stock of the element and one row per owned character of the element with three stars or more.
     /// </summary>
-    public void UpdateAwakePanel()
-    {
-        if (POWERUP_TUB != POWERUP_TUB_AWAKE)
-        {
-            POWERUP_TUB = POWERUP_TUB_AWAKE;
-            DestroyAllChildren(PowerUpCharaArea);
-        }
-        var element = DrawPowerUpElementAndStock();
-        if (PowerUpCharaArea == null)
-        {
-            return;
-        }
-        var count = Math.Min(Define.PLAYABLE_CHARA, Math.Min(charaDataScriptable.param.Count, userDatas.param.Count));
-        if (awakeRows.Count == 0)
-        {
-            for (var k = 0; k < count; k++)
-            {
-                var made = (CharaAwakeRow)Stage.Templates.Instantiate(CharaAwakeAreaTemplate, PowerUpCharaArea);
-                made.Name = "Chara" + (k + 1).ToString("000", CultureInfo.InvariantCulture);
-                made.Portrait.FrameAsset = getFrameFilePath(charaDataScriptable.param[k].rarity);
-                awakeRows.Add(made);
-            }
-        }
-        var listed = false;
-        for (var k = 0; k < awakeRows.Count && k < count; k++)
-        {
-            listed |= FillAwakeRow(awakeRows[k], k, element);
-        }
-        ShowPowerUpEmptyNote(listed ? null : "POWERUP/AWAKE_EMPTY");
-    }
+    public void UpdateAwakePanel() =>
+        DrawPowerUpTab(POWERUP_TUB_AWAKE, awakeRows, CharaAwakeAreaTemplate, r => r.Portrait, FillAwakeRow, "POWERUP/AWAKE_EMPTY");
 
     /// <summary>Fills awakening row <paramref name="k"/>; returns whether it is listed.</summary>
     private bool FillAwakeRow(CharaAwakeRow row, int k, int element)

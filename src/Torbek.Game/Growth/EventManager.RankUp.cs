@@ -276,11 +276,20 @@ public sealed partial class EventManager
     }
 
     /// <summary>Draws the rank-up tab: the element covers, the stock of the element and one row per listed character.</summary>
-    public void UpdatePowerUpPanel()
+    public void UpdatePowerUpPanel() =>
+        DrawPowerUpTab(POWERUP_TUB_POWER_UP, powerUpRows, CharaPowerUpAreaTemplate, r => r.Portrait, FillRankUpRow, "POWERUP/RANK_UP_EMPTY");
+
+    /// <summary>
+    /// Draws one tab of the power-up list: takes the list over from the other tab (its rows go), the element covers,
+    /// the stock of the element, and the tab's rows (made once, one per character, then refilled); an empty list says why.
+    /// </summary>
+    private void DrawPowerUpTab<TRow>(string tab, List<TRow> rows, string template, Func<TRow, CharaThumbnail> portrait,
+        Func<TRow, int, int, bool> fill, string emptyKey)
+        where TRow : Node
     {
-        if (POWERUP_TUB != POWERUP_TUB_POWER_UP)
+        if (POWERUP_TUB != tab)
         {
-            POWERUP_TUB = POWERUP_TUB_POWER_UP;
+            POWERUP_TUB = tab;
             DestroyAllChildren(PowerUpCharaArea);
         }
         var element = DrawPowerUpElementAndStock();
@@ -289,22 +298,22 @@ public sealed partial class EventManager
             return;
         }
         var count = Math.Min(Define.PLAYABLE_CHARA, Math.Min(charaDataScriptable.param.Count, userDatas.param.Count));
-        if (powerUpRows.Count == 0)
+        if (rows.Count == 0)
         {
             for (var k = 0; k < count; k++)
             {
-                var made = (CharaPowerUpRow)Stage.Templates.Instantiate(CharaPowerUpAreaTemplate, PowerUpCharaArea);
+                var made = (TRow)Stage.Templates.Instantiate(template, PowerUpCharaArea);
                 made.Name = "Chara" + (k + 1).ToString("000", CultureInfo.InvariantCulture);
-                made.Portrait.FrameAsset = getFrameFilePath(charaDataScriptable.param[k].rarity);
-                powerUpRows.Add(made);
+                portrait(made).FrameAsset = getFrameFilePath(charaDataScriptable.param[k].rarity);
+                rows.Add(made);
             }
         }
         var listed = false;
-        for (var k = 0; k < powerUpRows.Count && k < count; k++)
+        for (var k = 0; k < rows.Count && k < count; k++)
         {
-            listed |= FillRankUpRow(powerUpRows[k], k, element);
+            listed |= fill(rows[k], k, element);
         }
-        ShowPowerUpEmptyNote(listed ? null : "POWERUP/RANK_UP_EMPTY");
+        ShowPowerUpEmptyNote(listed ? null : emptyKey);
     }
 
     /// <summary>
