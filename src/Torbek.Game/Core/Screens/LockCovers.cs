@@ -10,7 +10,8 @@ namespace Torbek.Game.Core.Screens;
 /// The locks over the features a new player has not reached: a dark veil with a padlock and the stage that opens
 /// it, laid exactly over the button as its later sibling, so it takes the button's presses while shown. The
 /// controller's <c>CheckBlock</c> shows and lifts them. On a footer tab the stage takes the place of the tab's name,
-/// which hides while the lock is shown: the two would print over each other in the same strip.
+/// on a home tile the place of the line under its title (the title stays readable through the veil); what it
+/// replaces hides while the lock is shown, since the two would print over each other in the same strip.
 /// </summary>
 public static class LockCovers
 {
@@ -32,17 +33,29 @@ public static class LockCovers
     private static Cover Over(EventManager em, Node parent, string buttonName, string name, string hintKey, float radius, bool replacesLabel = false)
     {
         var button = parent.FindChild(buttonName) ?? throw new InvalidOperationException($"No {buttonName} under {parent.Name}.");
-        var cover = parent.Add(new LockCover(name, replacesLabel ? button.FindChild("Label") : null) { CornerRadius = radius });
+        // What the stage takes the place of: a tab's name, or a home tile's line under its title.
+        var replaced = replacesLabel ? button.FindChild("Label") : button.FindChild("Subtitle") ?? button.FindChild(nameof(EventManager.ButtonChallenge));
+        var cover = parent.Add(new LockCover(name, replaced) { CornerRadius = radius });
         (cover.AnchorMin, cover.AnchorMax, cover.Pivot, cover.Position, cover.Size) =
             (button.AnchorMin, button.AnchorMax, button.Pivot, button.Position, button.Size);
-        cover.Add(new Picture("Icon", "Art/icon_lock")).Anchored(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), 0, -16, 64, 64);
         var hint = cover.Add(Widgets.Text("Hint", em.Localization, hintKey, Theme.SmallSize, Theme.GoldLight, bold: true));
         hint.ShadowColor = Color.Black;
-        hint.DockBottom(30, 10, 6);
+        if (replacesLabel)
+        {
+            cover.Add(new Picture("Icon", "Art/icon_lock")).Anchored(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), 0, -16, 64, 64);
+            hint.DockBottom(30, 10, 6);
+        }
+        else
+        {
+            // A home tile keeps its title readable through the veil: the padlock and the stage share the lower half.
+            cover.Add(new Picture("Icon", "Art/icon_lock")).Anchored(new Vector2(0.5f, 1), new Vector2(1, 1), -34, -12, 48, 48);
+            hint.Align = TextAlign.Left;
+            hint.Anchored(new Vector2(0.5f, 1), new Vector2(0, 1), -30, -12, 140, 48);
+        }
         return cover;
     }
 
-    /// <summary>A lock's cover; while it is shown, the node it replaces (a tab's name) is hidden.</summary>
+    /// <summary>A lock's cover; while it is shown, the node it replaces (a tab's name, a tile's line) is hidden.</summary>
     private sealed class LockCover : Cover
     {
         private readonly Node? replaces;

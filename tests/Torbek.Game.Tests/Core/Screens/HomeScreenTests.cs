@@ -216,4 +216,56 @@ public sealed class HomeScreenTests
         Assert.Contains("파티", h.DrawnTexts());
         Assert.DoesNotContain("Party", h.DrawnTexts());
     }
+
+    public static TheoryData<string, string, int> LockedTiles => new()
+    {
+        { "ElementQuestButton", nameof(EventManager.BlockElement), 30 },
+        { "VentureQuestButton", nameof(EventManager.BlockVenture), 20 },
+        { "ChallengeQuestButton", nameof(EventManager.BlockChallenge), 10 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LockedTiles))]
+    public void ALockedHomeTileKeepsItsTitleClearAndPrintsTheStageInPlaceOfItsLine(string tile, string lockName, int stage)
+    {
+        using var h = GameHarness.Start(p => p.PastTutorialAtStart = true);
+        var em = h.Controller;
+        (em.tutorial_num, em.userPrefDatas.tutorial_venture_num) = (6, 0);
+        em.ChangePanel("HOME");
+        h.SettlePanels();
+        var cover = h.Find($"PanelAll/PanelHome/{lockName}");
+        Assert.True(cover.ActiveInHierarchy);
+        var title = h.Find($"PanelAll/PanelHome/{tile}/Title").Bounds;
+        foreach (var part in new[] { "Icon", "Hint" })
+        {
+            var r = h.Find($"PanelAll/PanelHome/{lockName}/{part}").Bounds;
+            Assert.True(r.Intersect(title) is { Width: <= 0 } or { Height: <= 0 }, $"the lock's {part} lies on the tile's title");
+        }
+        // The draw list holds the glyphs' text without the spaces.
+        var hint = h.Find<Label>($"PanelAll/PanelHome/{lockName}/Hint").Text.Replace(" ", "", StringComparison.Ordinal);
+        var texts = TextsOn(h, "PanelAll/PanelHome/" + tile);
+        Assert.Contains(hint, texts);
+        Assert.Equal(2, texts.Count); // the title and the stage, nothing printed under them
+
+        em.now_stage_id = stage;
+        em.ChangePanel("HOME");
+        h.SettlePanels();
+        Assert.False(cover.ActiveInHierarchy);
+        Assert.DoesNotContain(hint, TextsOn(h, "PanelAll/PanelHome/" + tile));
+        // The line under the title (where the tile has one) is back.
+        var line = h.TryFind($"PanelAll/PanelHome/{tile}/Subtitle") ?? h.TryFind($"PanelAll/PanelHome/{tile}/{nameof(EventManager.ButtonChallenge)}");
+        Assert.True(line is null or { ActiveSelf: true }, "the tile's line did not come back");
+    }
+
+    private static List<string> TextsOn(GameHarness h, string path)
+    {
+        var bounds = h.Find(path).Bounds;
+        var list = h.Stage.LastDrawList;
+        return list.Commands
+            .Where(c => c.Kind == Torbek.Engine.Drawing.DrawKind.Text && c.Rect.Intersect(bounds) is { Width: > 0.5f, Height: > 0.5f })
+            .Select(c => list.TextOf(c))
+            .Where(t => t.Trim().Length > 0)
+            .Distinct()
+            .ToList();
+    }
 }
