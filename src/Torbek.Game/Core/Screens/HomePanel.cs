@@ -146,12 +146,12 @@ public static class HomePanel
         var width = (Stage.Width - 2 * Theme.Margin - 2 * TileGap) / 3;
         for (var i = 0; i < GridTiles.Length; i++)
         {
-            var spec = GridTiles[i];
-            var tile = home.Add(Tile(spec.Name, spec.Fill))
+            var entry = GridTiles[i];
+            var tile = home.Add(Tile(entry.Name, entry.Fill))
                 .At(Theme.Margin + i % 3 * (width + TileGap), GridTop + i / 3 * (TileHeight + TileGap), width, TileHeight);
-            spec.Art(tile);
-            Title(tile, loc, spec.TitleKey);
-            if (spec.Name == ChallengeTile)
+            entry.Art(tile);
+            Title(tile, loc, entry.TitleKey);
+            if (entry.Name == ChallengeTile)
             {
                 // The challenge's label tells today's best once it is played.
                 var label = tile.Add(new Node(nameof(EventManager.ButtonChallenge))).At(14, 92, 170, 34);
@@ -160,21 +160,21 @@ public static class HomePanel
                 text.Fill();
                 em.ButtonChallenge = label;
             }
-            else if (spec.SubtitleKey != null)
+            else if (entry.SubtitleKey != null)
             {
-                Subtitle(tile, loc, spec.SubtitleKey);
+                Subtitle(tile, loc, entry.SubtitleKey);
             }
-            if (spec.Name == RankTile)
+            if (entry.Name == RankTile)
             {
                 // The rank tower's tile shows the floor reached where the others have a subtitle.
                 em.rankStageText = Widgets.Counter(nameof(EventManager.rankStageText), Theme.BodySize, TextAlign.Left, "");
                 tile.Add(em.rankStageText).At(14, 84, 130, 38);
             }
             tile.Add(Rim());
-            if (spec.Badge != null)
+            if (entry.Badge != null)
             {
-                var badge = tile.Add(TileBadge(spec.Badge));
-                if (spec.Badge == nameof(EventManager.ChalBadge))
+                var badge = tile.Add(TileBadge(entry.Badge));
+                if (entry.Badge == nameof(EventManager.ChalBadge))
                 {
                     em.ChalBadge = badge;
                 }
@@ -183,7 +183,7 @@ public static class HomePanel
                     em.AdvBadge = badge;
                 }
             }
-            var mode = spec.Mode;
+            var mode = entry.Mode;
             tile.OnClicked.AddListener(() => em.ChangePanel(mode));
         }
     }
