@@ -34,7 +34,7 @@ public static class TutorialPanel
     [
         (TutorialStep.Gacha, "TUTORIAL/PAGE0", "TUTORIAL/BUTTON0", em => em.HooterArea?.FindChild("GachaButton"), new RectF(434, 1114, 136, 152), null),
         // The single dia summon: the draw this page's button makes.
-        (TutorialStep.GachaStart, "TUTORIAL/PAGE1", "TUTORIAL/BUTTON1", em => Named(em, "ButtonGacha1"), new RectF(36, 318, 300, 88), null),
+        (TutorialStep.GachaStart, "TUTORIAL/PAGE1", "TUTORIAL/BUTTON1", em => em.PanelGachaConf?.Find("Content/NomalGacha/ButtonGacha1"), new RectF(36, 318, 300, 88), null),
         // The result screen's own back button (the header's return beside it goes home the same way); the card stands
         // low, so the hero just drawn stays in sight, and the arrow rises from the empty margin beside the portrait.
         (TutorialStep.Home, "TUTORIAL/PAGE2", "TUTORIAL/BUTTON2", em => em.GachaResult?.Find("TitleBar/BackButton"), Widgets.TitleBackBounds, ResultCardTop),
@@ -47,9 +47,6 @@ public static class TutorialPanel
 
     /// <summary>The step the button of page <paramref name="page"/> takes.</summary>
     public static string StepOf(int page) => Pages[page].Step;
-
-    /// <summary>The control page <paramref name="page"/> lights, or null when it is not on the screen.</summary>
-    public static Node? TargetOf(EventManager em, int page) => Pages[page].Target(em);
 
     public static Cover Build(EventManager em)
     {
@@ -72,18 +69,6 @@ public static class TutorialPanel
         }
         overlay.SetActive(false);
         return overlay;
-    }
-
-    private static Node? Named(EventManager em, string name)
-    {
-        foreach (var n in em.PanelAll?.DescendantsAndSelf() ?? [])
-        {
-            if (n.Name == name)
-            {
-                return n;
-            }
-        }
-        return null;
     }
 
     /// <summary>
@@ -112,7 +97,6 @@ public static class TutorialPanel
         private readonly Panel frame;
         private readonly Node arrowDown;
         private readonly Node arrowUp;
-        private readonly Node body;
 
         private readonly float? cardTop;
 
@@ -126,7 +110,6 @@ public static class TutorialPanel
             var plate = Add(Widgets.Plate("Card", Theme.DialogFill, 24));
             plate.BorderWidth = 4;
             Card = plate;
-            body = plate;
             arrowDown = Add(Arrow("ArrowDown", pointDown: true));
             arrowUp = Add(Arrow("ArrowUp", pointDown: false));
             Place(frame, Inflate(fallback, Pad));
@@ -135,11 +118,8 @@ public static class TutorialPanel
         /// <summary>The card the page's text and button go on.</summary>
         public Node Card { get; }
 
-        /// <summary>Where the card stands, in virtual pixels of the screen.</summary>
-        public RectF CardBounds => body.Bounds;
-
-        /// <summary>The arrow in use: the tip of its head and its whole rectangle, in virtual pixels of the screen.</summary>
-        public Node ArrowShown => arrowDown.ActiveSelf ? arrowDown : arrowUp;
+        // The arrow in use.
+        private Node ArrowShown => arrowDown.ActiveSelf ? arrowDown : arrowUp;
 
         protected override void BeforeLayout(double now)
         {
@@ -158,7 +138,7 @@ public static class TutorialPanel
             var cardHeight = CardBodyHeight + (band ? ArrowBand : 0);
             var cardY = cardTop ?? (below ? lit.Bottom + Gap : lit.Y - Gap - cardHeight);
             cardY = Math.Clamp(cardY, 0, Stage.Height - cardHeight);
-            Place(body, new RectF((Stage.Width - CardWidth) / 2, cardY, CardWidth, cardHeight));
+            Place(Card, new RectF((Stage.Width - CardWidth) / 2, cardY, CardWidth, cardHeight));
             if (below != arrangedBelow || band != arrangedBand)
             {
                 Arrange(below, band);
@@ -177,7 +157,7 @@ public static class TutorialPanel
         private bool arrangedBand = true;
 
         /// <summary>
-        /// Lays the card's guide picture, text and button out in its body, leaving the band on the arrow's side empty:
+        /// Lays the card's guide picture, text and button out, leaving the band on the arrow's side empty:
         /// the top band when the card stands below its control, the bottom band when above.
         /// </summary>
         public void Arrange(bool below, bool band = true)
@@ -186,9 +166,9 @@ public static class TutorialPanel
             arrangedBand = band;
             var top = below && band ? ArrowBand : 0;
             var bottom = below || !band ? 0 : ArrowBand;
-            body.FindChild("Guide")?.At(22, top + 22, 72, 72);
-            body.FindChild("Text")?.Fill(110, top + 20, 24, bottom + 40 + Theme.ButtonHeight);
-            body.FindChild("Button")?.Anchored(new Vector2(0.5f, 1), new Vector2(0.5f, 1), 0, -24 - bottom, 340, Theme.ButtonHeight);
+            Card.FindChild("Guide")?.At(22, top + 22, 72, 72);
+            Card.FindChild("Text")?.Fill(110, top + 20, 24, bottom + 40 + Theme.ButtonHeight);
+            Card.FindChild("Button")?.Anchored(new Vector2(0.5f, 1), new Vector2(0.5f, 1), 0, -24 - bottom, 340, Theme.ButtonHeight);
         }
 
         /// <summary>A shaft and a head of narrowing bars, dark-edged so it reads over any picture; the point at the far end.</summary>
