@@ -19,27 +19,8 @@ public sealed class AwakeTests
     private const int WaterTier1 = 1;
     private const int WaterTier2 = 6;
 
-    private sealed class Rig
+    private sealed class Rig(bool screens = false) : GrowthRig(screens)
     {
-        public Rig(bool screens = false)
-        {
-            Fixture = new ControllerFixture(p => p.Assets = new FakeAssetStore());
-            Em = Fixture.Create();
-            Em.tutorial_num = 9;
-            if (screens)
-            {
-                MainScreen.Build(Em);
-                H = new StageHarness(Fixture.Stage);
-            }
-            Fixture.Store.Commit();
-        }
-
-        public ControllerFixture Fixture { get; }
-        public EventManager Em { get; }
-        public StageHarness? H { get; }
-        public Torbek.Game.Platform.MemorySaveStore Store => Fixture.Store;
-        public FakeAssetStore Assets => (FakeAssetStore)Fixture.Parts.Assets!;
-
         public UserData Row(int row) => Em.userDatas.param[row];
 
         public void Own(int row, int level, int rank = 0, int awake = 0, int power = 1000)

@@ -19,26 +19,8 @@ public sealed class RankUpTests
     private const int OneStarFire = 0;
     private const int TwoStarFire = 5;
 
-    private sealed class Rig
+    private sealed class Rig(bool screens = false) : GrowthRig(screens)
     {
-        public Rig(bool screens = false)
-        {
-            Fixture = new ControllerFixture(p => p.Assets = new FakeAssetStore());
-            Em = Fixture.Create();
-            Em.tutorial_num = 9;
-            if (screens)
-            {
-                MainScreen.Build(Em);
-                H = new StageHarness(Fixture.Stage);
-            }
-            Fixture.Store.Commit();
-        }
-
-        public ControllerFixture Fixture { get; }
-        public EventManager Em { get; }
-        public StageHarness? H { get; }
-        public Torbek.Game.Platform.MemorySaveStore Store => Fixture.Store;
-
         public void Own(int row, int rank, int level = 10, int power = 1000)
         {
             var r = Em.userDatas.param[row];
