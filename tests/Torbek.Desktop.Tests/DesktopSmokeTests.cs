@@ -192,7 +192,8 @@ public sealed class DesktopSmokeTests : IDisposable
         var firstOut = first.StandardOutput.ReadToEndAsync();
         var firstErr = first.StandardError.ReadToEndAsync();
         WaitUntilHeld(data, first);
-        var before = FilesOf(data);
+        // The first copy's own write probe lives for an instant after it takes the lock; it is not one of the files.
+        var before = FilesOf(data).Where(f => !f.Key.StartsWith(".write-check-", StringComparison.Ordinal)).ToList();
 
         var second = RunProgram(windowSize: null, "--frames", "2", "--data-dir", data);
 
