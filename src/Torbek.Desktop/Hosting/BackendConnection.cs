@@ -100,6 +100,10 @@ internal sealed class BackendConnection : INetworkStatus, IAsyncDisposable
         {
             try
             {
+                // It holds the account ids, which are the players' credentials: readable by the player's user only,
+                // like the save (SQLite gives its companion files the same permissions).
+                SaveFiles.CreatePrivateFile(embeddedDatabase);
+                SaveFiles.MakePrivate(embeddedDatabase);
                 embedded = await EmbeddedBackend.StartAsync(new BackendOptions { Engine = "sqlite", SqlitePath = embeddedDatabase }).ConfigureAwait(false);
                 address.TrySetResult(embedded.BaseAddress);
             }

@@ -55,17 +55,22 @@ public class BackendConnectionTests
             var connection = BackendConnection.Create(null, folder.FullName, _ => { });
             Assert.True(connection.IsEmbedded);
             Assert.False(File.Exists(Path.Combine(folder.FullName, BackendConnection.EmbeddedDatabaseFile)));
-            var time = connection.Client.GetTime(new Torbek.Game.Online.Wire.GetTimeRequest());
+            var login = connection.Client.LoginWithCustomID(new Torbek.Game.Online.Wire.LoginWithCustomIDRequest { CustomId = new string('a', 32), CreateAccount = true });
             await Task.Delay(200);
-            Assert.False(time.IsCompleted);
+            Assert.False(login.IsCompleted);
 
             connection.StartEmbedded();
-            var answer = await time.WaitAsync(TimeSpan.FromSeconds(20));
-            // No session yet: the server's refusal proves it answered.
-            Assert.NotNull(answer.Error);
+            var answer = await login.WaitAsync(TimeSpan.FromSeconds(20));
+            Assert.True(answer.IsSuccess, answer.Error?.GenerateErrorReport());
+            Assert.True(answer.Value!.NewlyCreated);
             Assert.True(connection.IsReachable);
             await connection.DisposeAsync();
-            Assert.True(File.Exists(Path.Combine(folder.FullName, BackendConnection.EmbeddedDatabaseFile)));
+            var database = Path.Combine(folder.FullName, BackendConnection.EmbeddedDatabaseFile);
+            Assert.True(File.Exists(database));
+            if (!OperatingSystem.IsWindows())
+            {
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(database));
+            }
         }
         finally
         {
