@@ -23,6 +23,9 @@ public sealed class GameServices
     /// <summary>Pictures that load in the background (portraits); null for the game's own store.</summary>
     public IAssetStore? Assets { get; init; }
 
+    /// <summary>The game backend; null for one whose every call fails with a clear error (the game plays on).</summary>
+    public IBackendClient? Backend { get; init; }
+
     /// <summary>Where diagnostic lines go (never secrets).</summary>
     public Action<string> Log { get; init; } = _ => { };
 

@@ -31,6 +31,7 @@ public sealed class TorbekGame
         ScreenTemplates.RegisterAll(Controller);
         MainScreen.Build(Controller);
         Controller.Prompts = services.Prompts ?? new DesktopStorePrompts(services.Log);
+        Controller.PlayFabModerator = new Online.PlayFabModerator(Controller);
         Controller.Awake(Slot);
         // Everything saved during a frame lands in one commit at its end.
         Stage.AddFrameEnd(services.SaveStore.Commit);

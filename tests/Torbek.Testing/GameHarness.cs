@@ -23,6 +23,8 @@ public sealed class GameHarness : StageHarness, IDisposable
         SaveStore = parts.SaveStore;
         Settings = parts.Settings;
         DataDirectory = parts.DataDirectory;
+        Backend = parts.Backend;
+        Log = parts.Log;
     }
 
     public TorbekGame Game { get; }
@@ -35,6 +37,12 @@ public sealed class GameHarness : StageHarness, IDisposable
     public MemorySaveStore SaveStore { get; }
     public MemorySettingsStore Settings { get; }
     public string DataDirectory { get; }
+
+    /// <summary>The backend the game talks to (answers by itself unless the test turns <see cref="FakeBackend.Auto"/> off).</summary>
+    public FakeBackend Backend { get; }
+
+    /// <summary>The diagnostic lines the game wrote, in order.</summary>
+    public List<string> Log { get; }
 
     /// <summary>The game controller.</summary>
     public Torbek.Game.Core.EventManager Controller => Game.Controller;
@@ -117,6 +125,14 @@ public sealed class HarnessParts
     public MemorySaveStore SaveStore { get; } = new();
     public MemorySettingsStore Settings { get; } = new();
 
+    /// <summary>The game backend; built on the wall clock above.</summary>
+    public FakeBackend Backend => backend ??= new FakeBackend(WallClock);
+
+    private FakeBackend? backend;
+
+    /// <summary>The diagnostic lines the game wrote, in order (when no other log is given to <see cref="Services"/>).</summary>
+    public List<string> Log { get; } = new();
+
     /// <summary>Accept the terms of service right after start-up (the default), as a returning player has.</summary>
     public bool AcceptTermsAtStart { get; set; } = true;
 
@@ -149,6 +165,7 @@ public sealed class HarnessParts
         DataDirectory = dataDirectory ?? DataDirectory,
         AssetsDirectory = GameHarness.AssetsDirectory,
         Assets = Assets,
-        Log = log ?? (_ => { }),
+        Backend = Backend,
+        Log = log ?? Log.Add,
     };
 }

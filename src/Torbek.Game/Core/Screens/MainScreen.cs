@@ -61,6 +61,7 @@ public static class MainScreen
         all.Add(footer);
         // The network-error window is modal: it stands over the footer too.
         all.Add(internetError);
+        em.AccountNotFoundPanel = all.Add(Online.Screens.AccountNotFoundWindow.Build(em));
         em.BadgeAdsGacha = [adsBadge0, adsBadge1, adsBadge2];
 
         all.Add(Header.Build(em));
