@@ -98,17 +98,13 @@ internal sealed class ClientApi(IBackendStore store, BackendOptions options, ILo
             }
             case "AddUserVirtualCurrency":
             {
-                var ticket = Ticket(ctx);
-                var req = await ReadAsync(ctx, WireJson.Default.VirtualCurrencyRequest);
-                int amount = CheckCurrency(req);
+                var (ticket, _, amount) = await ReadCurrencyAsync(ctx);
                 await WriteOkAsync(ctx, await store.AddVirtualCurrencyAsync(ticket, amount, ct), WireJson.Default.ModifyUserVirtualCurrencyResult);
                 break;
             }
             case "SubtractUserVirtualCurrency":
             {
-                var ticket = Ticket(ctx);
-                var req = await ReadAsync(ctx, WireJson.Default.VirtualCurrencyRequest);
-                int amount = CheckCurrency(req);
+                var (ticket, req, amount) = await ReadCurrencyAsync(ctx);
                 string? requestId = null;
                 if (req.CustomTags is { } tags && tags.TryGetValue("RequestId", out var id))
                 {
@@ -208,6 +204,13 @@ internal sealed class ClientApi(IBackendStore store, BackendOptions options, ILo
         if (!seen.Add(key))
             throw ApiError.InvalidParams("Data", "A key is named twice.");
         return key;
+    }
+
+    private async Task<(byte[] Ticket, VirtualCurrencyRequest Request, int Amount)> ReadCurrencyAsync(HttpContext ctx)
+    {
+        var ticket = Ticket(ctx);
+        var req = await ReadAsync(ctx, WireJson.Default.VirtualCurrencyRequest);
+        return (ticket, req, CheckCurrency(req));
     }
 
     private static int CheckCurrency(VirtualCurrencyRequest req)

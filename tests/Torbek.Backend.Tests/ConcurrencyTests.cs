@@ -9,9 +9,9 @@ public sealed class ConcurrencyTests
     [MemberData(nameof(Engines.All), MemberType = typeof(Engines))]
     public async Task Two_instances_lose_no_write_and_pay_no_subtraction_twice(string engine)
     {
-        await using var rig = await BackendRig.StartAsync(engine);
-        var second = await rig.AddInstanceAsync();
-        HttpClient[] instances = [rig.Http, second];
+        // Both start on an empty database at once: the schema is made once, and neither start fails.
+        await using var rig = await BackendRig.StartAsync(engine, instances: 2);
+        HttpClient[] instances = [.. rig.Instances];
 
         // The same new player logging in on both at once ends with one account.
         var logins = await Task.WhenAll(Enumerable.Range(0, 8).Select(i => BackendRig.CallAsync(instances[i % 2], "LoginWithCustomID",

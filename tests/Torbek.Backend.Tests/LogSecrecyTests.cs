@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
 using Torbek.Backend.Tests.Support;
 
@@ -25,10 +26,23 @@ public sealed class LogSecrecyTests
         (await rig.CallAsync("UpdateUserData", "{broken " + customId, ticket)).AssertError("InvalidParams", 1000);
         (await rig.CallAsync("GetTime", "{}", ticket + "x")).AssertError("InvalidSessionTicket", 1100);
         (await rig.CallAsync("Unknown" + customId, "{}", ticket)).AssertError("InvalidParams", 1000);
+
+        // An unexpected failure (here a table gone from under the service) is logged, with its exception but
+        // without the request, and answered with the error envelope rather than a stack trace.
+        await using (var db = new SqliteConnection($"Data Source={rig.Options.SqlitePath}"))
+        {
+            await db.OpenAsync();
+            await using var drop = new SqliteCommand("DROP TABLE currency_requests", db);
+            await drop.ExecuteNonQueryAsync();
+        }
+        var broken = await rig.CallAsync("SubtractUserVirtualCurrency",
+            $$$"""{"VirtualCurrency":"IR","Amount":0,"CustomTags":{"RequestId":"{{{customId}}}"}}""", ticket);
+        broken.AssertError("InternalServerError", 1110);
+        Assert.DoesNotContain("at Torbek", broken.Text);
         await rig.DisposeAsync();
 
         string all = string.Join("\n", sink.Lines);
-        Assert.NotEmpty(sink.Lines);
+        Assert.Contains("Operation SubtractUserVirtualCurrency failed", all);
         foreach (var secret in new[] { customId, ticket, "backup-payload-1234", "X-Authorization" })
             Assert.False(all.Contains(secret, StringComparison.Ordinal),
                 $"{secret} was logged:\n" + all);

@@ -47,19 +47,40 @@ public sealed class RequestTests
     {
         await using var rig = await BackendRig.StartAsync("sqlite", o => o.MaxRequestBytes = 4096);
         var (ticket, _) = await rig.LoginAsync("p");
-        string big = $$$"""{"Data":{"a":"{{{new string('x', 5000)}}}"}}""";
-        (await rig.CallAsync("UpdateUserData", big, ticket)).AssertError("DataLengthExceeded", 1146);
+        byte[] big = Encoding.UTF8.GetBytes($$$"""{"Data":{"a":"{{{new string('x', 5000)}}}"}}""");
 
-        // Without a length up front (chunked), the server stops reading at the limit.
-        var chunked = new StreamContent(new MemoryStream(Encoding.UTF8.GetBytes(big)));
-        chunked.Headers.ContentType = new("application/json");
-        using var request = new HttpRequestMessage(HttpMethod.Post, "Client/UpdateUserData") { Content = chunked };
-        request.Headers.TransferEncodingChunked = true;
-        request.Headers.TryAddWithoutValidation("X-Authorization", ticket);
-        using var response = await rig.Http.SendAsync(request);
-        Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
-        Assert.Contains("DataLengthExceeded", await response.Content.ReadAsStringAsync());
+        // With its length announced and "Expect: 100-continue", the refusal comes before the body is sent.
+        using (var response = await SendAsync(rig, ticket, new ByteArrayContent(big), chunked: false))
+        {
+            Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
+            Assert.Contains("\"errorCode\":1146", await response.Content.ReadAsStringAsync());
+        }
+
+        // Without a length (chunked) the server stops reading at the limit; it may answer, or close the
+        // connection while the client is still writing. Either way nothing is stored.
+        try
+        {
+            using var response = await SendAsync(rig, ticket, new StreamContent(new MemoryStream(big)), chunked: true);
+            Assert.Contains("\"errorCode\":1146", await response.Content.ReadAsStringAsync());
+        }
+        catch (HttpRequestException)
+        {
+        }
 
         Assert.Empty((await rig.CallAsync("GetUserData", "{}", ticket)).Data.GetProperty("Data").EnumerateObject());
+    }
+
+    private static async Task<HttpResponseMessage> SendAsync(BackendRig rig, string ticket, HttpContent content, bool chunked)
+    {
+        // A connection of its own: the server closes it after an oversized body.
+        using var http = new HttpClient { BaseAddress = rig.Http.BaseAddress };
+        content.Headers.ContentType = new("application/json");
+        using var request = new HttpRequestMessage(HttpMethod.Post, "Client/UpdateUserData") { Content = content };
+        request.Headers.TransferEncodingChunked = chunked;
+        request.Headers.ExpectContinue = !chunked;
+        request.Headers.TryAddWithoutValidation("X-Authorization", ticket);
+        var response = await http.SendAsync(request);
+        await response.Content.LoadIntoBufferAsync();
+        return response;
     }
 }

@@ -33,8 +33,11 @@ public sealed class BackendRig : IAsyncDisposable
 
     public HttpClient Http => clients[0];
 
+    public IReadOnlyList<HttpClient> Instances => clients;
+
+    /// <summary>Starts <paramref name="instances"/> instances on a fresh database, all at the same moment.</summary>
     public static async Task<BackendRig> StartAsync(string engine, Action<BackendOptions>? configure = null,
-        Action<ILoggingBuilder>? logging = null)
+        Action<ILoggingBuilder>? logging = null, int instances = 1)
     {
         var options = new BackendOptions { Engine = engine };
         string? folder = null;
@@ -51,7 +54,15 @@ public sealed class BackendRig : IAsyncDisposable
         }
         configure?.Invoke(options);
         var rig = new BackendRig(options, folder, schema);
-        await rig.AddInstanceAsync(logging);
+        try
+        {
+            await Task.WhenAll(Enumerable.Range(0, instances).Select(_ => rig.AddInstanceAsync(logging)));
+        }
+        catch
+        {
+            await rig.DisposeAsync();
+            throw;
+        }
         return rig;
     }
 
@@ -59,9 +70,12 @@ public sealed class BackendRig : IAsyncDisposable
     public async Task<HttpClient> AddInstanceAsync(Action<ILoggingBuilder>? logging = null)
     {
         var backend = await EmbeddedBackend.StartAsync(Options, Clock, logging, CancellationToken.None);
-        backends.Add(backend);
         var client = new HttpClient { BaseAddress = backend.BaseAddress, Timeout = TimeSpan.FromSeconds(30) };
-        clients.Add(client);
+        lock (backends)
+        {
+            backends.Add(backend);
+            clients.Add(client);
+        }
         return client;
     }
 
