@@ -130,6 +130,9 @@ public sealed class HarnessParts
 
     private FakeBackend? backend;
 
+    /// <summary>A real client to talk through instead of <see cref="Backend"/> (for tests against a running server).</summary>
+    public IBackendClient? RealBackend { get; set; }
+
     /// <summary>The diagnostic lines the game wrote, in order (when no other log is given to <see cref="Services"/>).</summary>
     public List<string> Log { get; } = new();
 
@@ -165,7 +168,7 @@ public sealed class HarnessParts
         DataDirectory = dataDirectory ?? DataDirectory,
         AssetsDirectory = GameHarness.AssetsDirectory,
         Assets = Assets,
-        Backend = Backend,
+        Backend = RealBackend ?? Backend,
         Log = log ?? Log.Add,
     };
 }

@@ -183,7 +183,7 @@ internal sealed class DesktopHost
             started.Decoded.GetAwaiter().GetResult();
             prepared.Pictures.UploadDecoded();
             StartupTrace.Mark("decoded");
-            var exitCode = Loop(game, renderer, started.Audio, prepared.FirstFrame, prepared.FirstFrameMs, prepared.DiskCache);
+            var exitCode = Loop(game, renderer, started.Audio, prepared.Backend, prepared.FirstFrame, prepared.FirstFrameMs, prepared.DiskCache);
             finished = true;
             return exitCode;
         }
@@ -191,6 +191,7 @@ internal sealed class DesktopHost
         {
             EndGame(game, frameFailed: !finished);
             prepared.SaveStore.Dispose();
+            StopBackend(prepared.Backend);
             started.Audio.Dispose();
             if (renderer != null)
             {
@@ -224,6 +225,7 @@ internal sealed class DesktopHost
     private sealed record Prepared(
         TorbekGame Game,
         SqliteSaveStore SaveStore,
+        BackendConnection Backend,
         BundledFonts Fonts,
         IReadOnlyDictionary<FontFace, byte[]> FontFiles,
         PictureCache Pictures,
@@ -240,13 +242,15 @@ internal sealed class DesktopHost
         var (saveStore, settings) = storesTask.GetAwaiter().GetResult();
         var assets = new GameAssets(preload.Master.GetAwaiter().GetResult(), preload.Texts.GetAwaiter().GetResult());
         StartupTrace.Mark("tables");
+        var backend = BackendConnection.Create(options.BackendAddress ?? settings.GetString(BackendConnection.SettingKey), dataDirectory, log);
         var services = new GameServices
         {
             Fonts = fonts,
             Audio = audio,
             Clipboard = clipboard,
             Urls = new DesktopUrlOpener(),
-            Network = Autoplay.Network ?? new DesktopNetworkStatus(),
+            Network = Autoplay.Network ?? backend,
+            Backend = backend.Client,
             Device = new DesktopDeviceInfo(),
             WallClock = new SystemWallClock(),
             SaveStore = saveStore,
@@ -270,7 +274,7 @@ internal sealed class DesktopHost
         var first = game.Frame(0, new InputFrame());
         var firstMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         StartupTrace.Mark("first game frame");
-        return new Prepared(game, saveStore, fonts, fontFiles, pictures, diskCache, first, firstMs);
+        return new Prepared(game, saveStore, backend, fonts, fontFiles, pictures, diskCache, first, firstMs);
     }
 
     /// <summary>
@@ -322,7 +326,23 @@ internal sealed class DesktopHost
         }
     }
 
-    private int Loop(TorbekGame game, DrawListRenderer renderer, RaylibAudio audio, DrawList firstFrame, double firstFrameMs, PictureDiskCache diskCache)
+    /// <summary>Stops the built-in server after the game's last save; a server that will not stop in time is left to the process's end.</summary>
+    private static void StopBackend(BackendConnection backend)
+    {
+        try
+        {
+            if (!backend.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(3)))
+            {
+                log("the built-in server did not stop in time");
+            }
+        }
+        catch (AggregateException e)
+        {
+            log($"the built-in server stopped with an error: {e.InnerException?.GetType().Name}");
+        }
+    }
+
+    private int Loop(TorbekGame game, DrawListRenderer renderer, RaylibAudio audio, BackendConnection backend, DrawList firstFrame, double firstFrameMs, PictureDiskCache diskCache)
     {
         var input = new InputFrame();
         var pump = new InputPump(clipboard);
@@ -374,6 +394,8 @@ internal sealed class DesktopHost
                 }
                 // Opening the sound device can take a while; the first frame is already on screen by now.
                 StartupTrace.Mark(StartupTrace.Presented);
+                // The built-in server starts beside the running game; a login asked for before it is up waits for it.
+                backend.StartEmbedded();
                 audio.Start();
                 // Likewise the shared texture the following frames draw from; from now on a picture seen for the
                 // first time is also prepared on a worker rather than in the frame that shows it.

@@ -12,6 +12,9 @@ public sealed record HostOptions
     /// <summary>Folder for saves, settings and crash reports given on the command line, or null for the usual place.</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>Address of the game's server to talk to instead of the built-in one, or null.</summary>
+    public string? BackendAddress { get; init; }
+
     /// <summary>Print start-up time, per-frame times and peak memory on exit.</summary>
     public bool Stats { get; init; }
 
@@ -26,6 +29,8 @@ public sealed record HostOptions
           --data-dir DIR       keep saves, settings and crash reports in DIR
           --frames N           run N frames (N >= 1), then exit with code 0
           --screenshot FILE    write the last presented frame to FILE as PNG
+          --backend URL        talk to the game's server at URL (http or https) instead of
+                               starting the built-in one
           --stats              on exit, print start-up time to the first frame, per-frame
                                CPU times (median, 99th percentile) and peak memory
           --help               show this text
@@ -116,6 +121,13 @@ public sealed record HostOptions
                     }
                     options = options with { DataDirectory = value };
                     break;
+                case "--backend":
+                    if (!BackendConnection.TryParseAddress(value, out var address))
+                    {
+                        return HostOptionsResult.Fail($"--backend needs an http or https address such as http://127.0.0.1:5080/ (got '{value}')");
+                    }
+                    options = options with { BackendAddress = address.AbsoluteUri };
+                    break;
             }
         }
         return HostOptionsResult.Ok(options);
@@ -150,7 +162,7 @@ public sealed record HostOptions
         return true;
     }
 
-    private static bool IsKnown(string name) => name is "--frames" or "--screenshot" or "--data-dir" or "--stats" or "--help";
+    private static bool IsKnown(string name) => name is "--frames" or "--screenshot" or "--data-dir" or "--backend" or "--stats" or "--help";
 }
 
 /// <summary>The outcome of <see cref="HostOptions.Parse"/>: options, or the reason they were refused.</summary>

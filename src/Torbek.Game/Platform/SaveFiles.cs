@@ -19,7 +19,7 @@ internal enum EntryKind
 /// File-system rules shared by the save and settings stores: what stands at a path, user-only modes for what they
 /// create, names for files kept aside that never replace an earlier one, and the kind of a failure.
 /// </summary>
-internal static class SaveFiles
+public static class SaveFiles
 {
     /// <summary>Mode of every file the stores create on Unix: the player's user reads and writes, nobody else.</summary>
     public const UnixFileMode PrivateFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
@@ -42,7 +42,7 @@ internal static class SaveFiles
     private const int EDQUOT_MAC = 69;
 
     /// <summary>What stands at <paramref name="path"/>; a link counts as what it points to, or as dangling.</summary>
-    public static EntryKind KindOf(string path)
+    internal static EntryKind KindOf(string path)
     {
         if (OperatingSystem.IsWindows())
         {
@@ -67,7 +67,7 @@ internal static class SaveFiles
     }
 
     /// <summary>How a log line names what stands where a file should be.</summary>
-    public static string Describe(EntryKind kind) => kind switch
+    internal static string Describe(EntryKind kind) => kind switch
     {
         EntryKind.Directory => "a folder",
         EntryKind.Pipe => "a named pipe",

@@ -46,32 +46,6 @@ public sealed class DeviceAndNetworkTests
         Assert.False(string.IsNullOrEmpty(info.SystemLanguage));
     }
 
-    [Fact]
-    public void NetworkIsAskedAtMostOncePerSecond()
-    {
-        var now = 10_000L;
-        var asked = 0;
-        var answer = true;
-        var status = new DesktopNetworkStatus(() =>
-        {
-            asked++;
-            return answer;
-        }, () => now);
-
-        Assert.True(status.IsReachable);
-        answer = false;
-        for (var i = 0; i < 50; i++)
-        {
-            now += 10;
-            Assert.True(status.IsReachable);
-        }
-        Assert.Equal(1, asked);
-
-        now = 11_000;
-        Assert.False(status.IsReachable);
-        Assert.Equal(2, asked);
-    }
-
     private static Assembly AssemblyWithVersion(string informational)
     {
         var builder = AssemblyBuilder.DefineDynamicAssembly(new AssemblyName("VersionProbe" + Guid.NewGuid().ToString("N")), AssemblyBuilderAccess.Run);
