@@ -1,4 +1,6 @@
 using Torbek.Engine.Timing;
+using Torbek.Game.Core;
+using Torbek.Game.Online.Wire;
 using Torbek.Game.Platform;
 
 namespace Torbek.Game.Online;
@@ -28,5 +30,58 @@ internal static class BackendCalls
         return t.IsCanceled
             ? BackendResult<T>.Fail(new PlayFabError(PlayFabError.RequestTimedOut, PlayFabError.RequestTimedOutCode, "The backend call was cancelled."))
             : BackendResult<T>.Fail(new PlayFabError(PlayFabError.BadResponse, PlayFabError.BadResponseCode, "The backend call failed inside the client."));
+    }
+}
+
+/// <summary>
+/// A login sent with a watchdog on the frame clock: its answer, or a timeout failure when none came within
+/// <see cref="PlayFabModerator.LOGIN_TIMEOUT_SECONDS"/>, reaches the game once, on the main thread; an answer
+/// that comes after the timeout is dropped, so the next login starts afresh.
+/// </summary>
+internal sealed class WatchedLogin(string watchdogName)
+{
+    private int serial;
+
+    /// <summary>True from the send until its answer or its timeout has been handed on.</summary>
+    public bool InFlight { get; private set; }
+
+    public void Send(EventManager game, string customId, bool createAccount, Action<LoginResult> succeeded, Action<PlayFabError> failed)
+    {
+        InFlight = true;
+        var mine = ++serial;
+        var call = game.Backend.LoginWithCustomID(new LoginWithCustomIDRequest
+        {
+            CustomId = customId,
+            CreateAccount = createAccount,
+            InfoRequestParameters = new GetPlayerCombinedInfoRequestParams { GetUserAccountInfo = true },
+        });
+        game.Stage.Routines.Start(Watchdog(mine, failed), name: watchdogName);
+        BackendCalls.OnMainThread(game.Stage.MainThread, call, result =>
+        {
+            if (mine != serial || !InFlight)
+            {
+                return;
+            }
+            InFlight = false;
+            if (result.Value is { } login)
+            {
+                succeeded(login);
+            }
+            else
+            {
+                failed(result.Error!);
+            }
+        });
+    }
+
+    private IEnumerable<Wait> Watchdog(int mine, Action<PlayFabError> failed)
+    {
+        yield return Wait.Seconds(PlayFabModerator.LOGIN_TIMEOUT_SECONDS);
+        if (mine == serial && InFlight)
+        {
+            serial++;
+            InFlight = false;
+            failed(new PlayFabError(PlayFabError.RequestTimedOut, PlayFabError.RequestTimedOutCode, "The login got no answer in time."));
+        }
     }
 }

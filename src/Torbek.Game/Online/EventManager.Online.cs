@@ -21,14 +21,14 @@ public sealed partial class EventManager
     public Node? AccountNotFoundPanel;
 
     private IBackendClient? backend;
-    private int rankingLoginSerial;
+    private readonly WatchedLogin rankingLogin = new("RankingLoginWatchdog");
     private int rankingCollisions;
 
     /// <summary>The game's backend client; one whose every call fails when none is configured.</summary>
     public IBackendClient Backend => backend ??= services.Backend ?? new UnavailableBackendClient();
 
     /// <summary>True while the ranking screen's own login is in flight.</summary>
-    public bool RankingLoginInFlight { get; private set; }
+    public bool RankingLoginInFlight => rankingLogin.InFlight;
 
     /// <summary>
     /// The ranking screen's login. A home login in flight is joined (its success loads the leaderboard here); a
@@ -55,42 +55,7 @@ public sealed partial class EventManager
         _customID = LoadCustomID();
         var id = _customID;
         var creating = _shouldCreateAccount;
-        var serial = ++rankingLoginSerial;
-        RankingLoginInFlight = true;
-        var call = Backend.LoginWithCustomID(new LoginWithCustomIDRequest
-        {
-            CustomId = id,
-            CreateAccount = creating,
-            InfoRequestParameters = new GetPlayerCombinedInfoRequestParams { GetUserAccountInfo = true },
-        });
-        Stage.Routines.Start(RankingLoginWatchdog(serial), name: "RankingLoginWatchdog");
-        BackendCalls.OnMainThread(Stage.MainThread, call, result =>
-        {
-            if (serial != rankingLoginSerial || !RankingLoginInFlight)
-            {
-                return;
-            }
-            RankingLoginInFlight = false;
-            if (result.Value is { } login)
-            {
-                OnLoginSuccess(login, id, creating);
-            }
-            else
-            {
-                OnLoginFailure(result.Error!);
-            }
-        });
-    }
-
-    private IEnumerable<Engine.Timing.Wait> RankingLoginWatchdog(int serial)
-    {
-        yield return Engine.Timing.Wait.Seconds(PlayFabModerator.LOGIN_TIMEOUT_SECONDS);
-        if (serial == rankingLoginSerial && RankingLoginInFlight)
-        {
-            rankingLoginSerial++;
-            RankingLoginInFlight = false;
-            OnLoginFailure(new PlayFabError(PlayFabError.RequestTimedOut, PlayFabError.RequestTimedOutCode, "The login got no answer in time."));
-        }
+        rankingLogin.Send(this, id, creating, result => OnLoginSuccess(result, id, creating), OnLoginFailure);
     }
 
     /// <summary>The stored account id, or a newly generated one (not stored); sets the controller's <see cref="_shouldCreateAccount"/>.</summary>

@@ -51,7 +51,7 @@ public sealed class PlayFabModerator
 
     private int loginFailures;
     private int collisions;
-    private int loginSerial;
+    private readonly WatchedLogin login = new("LoginWatchdog");
     private readonly List<Action<bool>> joined = new();
 
     public PlayFabModerator(EventManager eventManager)
@@ -149,39 +149,7 @@ public sealed class PlayFabModerator
         // login (the takeover's) may have changed meanwhile.
         var id = _customID;
         var creating = _shouldCreateAccount;
-        var serial = ++loginSerial;
-        var call = Backend.LoginWithCustomID(new LoginWithCustomIDRequest
-        {
-            CustomId = id,
-            CreateAccount = creating,
-            InfoRequestParameters = new GetPlayerCombinedInfoRequestParams { GetUserAccountInfo = true },
-        });
-        EventManager.Stage.Routines.Start(LoginWatchdog(serial), name: "LoginWatchdog");
-        BackendCalls.OnMainThread(Queue, call, result =>
-        {
-            if (serial != loginSerial || !LOGIN_CHECK_MODE)
-            {
-                return; // given up by the watchdog; the next login starts afresh
-            }
-            if (result.Value is { } login)
-            {
-                OnLoginSuccess(login, id, creating);
-            }
-            else
-            {
-                OnLoginFailure(result.Error!);
-            }
-        });
-    }
-
-    private IEnumerable<Wait> LoginWatchdog(int serial)
-    {
-        yield return Wait.Seconds(LOGIN_TIMEOUT_SECONDS);
-        if (serial == loginSerial && LOGIN_CHECK_MODE)
-        {
-            loginSerial++;
-            OnLoginFailure(new PlayFabError(PlayFabError.RequestTimedOut, PlayFabError.RequestTimedOutCode, "The login got no answer in time."));
-        }
+        login.Send(EventManager, id, creating, result => OnLoginSuccess(result, id, creating), OnLoginFailure);
     }
 
     /// <summary>Runs <paramref name="done"/> with the outcome of the login in flight when it ends; with none in flight, at once with whether a session exists.</summary>
