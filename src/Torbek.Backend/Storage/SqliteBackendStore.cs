@@ -28,8 +28,6 @@ internal sealed class SqliteBackendStore : SqlBackendStore
     /// <summary>At most this many operations share one commit, so one batch's latency stays bounded.</summary>
     private const int MaxBatch = 128;
 
-    private const string Savepoint = "op";
-
     private readonly string connectionString;
     private readonly Channel<Write> writes = Channel.CreateUnbounded<Write>(new UnboundedChannelOptions { SingleReader = true });
 
@@ -148,7 +146,8 @@ internal sealed class SqliteBackendStore : SqlBackendStore
                     write.Fail(new OperationCanceledException(write.Ct));
                     continue;
                 }
-                tx.Save(Savepoint);
+                // The savepoint statements go through the connection's kept commands: prepared once, like the rest.
+                await ExecAsync(db, tx, CancellationToken.None, "SAVEPOINT op");
                 try
                 {
                     await write.RunAsync(db, tx);
@@ -157,12 +156,12 @@ internal sealed class SqliteBackendStore : SqlBackendStore
                 {
                     // Undoes this operation alone. When SQLite has already ended the whole transaction (a full
                     // disk, an I/O error), this throws and the batch fails below.
-                    tx.Rollback(Savepoint);
-                    tx.Release(Savepoint);
+                    await ExecAsync(db, tx, CancellationToken.None, "ROLLBACK TO op");
+                    await ExecAsync(db, tx, CancellationToken.None, "RELEASE op");
                     write.Fail(Map(e));
                     continue;
                 }
-                tx.Release(Savepoint);
+                await ExecAsync(db, tx, CancellationToken.None, "RELEASE op");
                 done.Add(write);
             }
             await tx.CommitAsync();
