@@ -254,11 +254,16 @@ internal abstract class SqlBackendStore(BackendOptions options, TimeProvider clo
             }
 
             long now = Now(player);
-            var (balance, anchor) = await AdvanceIrAsync(db, tx, player, now, ct);
+            // The recharge and the subtraction land in one write of the player's row: the refusal stores the
+            // recharged balance, the subtraction what is left of it.
+            var (balance, anchor) = IrRecharge.Advance(player.IrBalance, player.IrAnchor, now, Options.IrRechargeMax, PeriodMs);
             ModifyUserVirtualCurrencyResult? ok = null;
             int? error = null;
             if (amount > balance)
+            {
                 error = ErrorCodes.InsufficientFunds;
+                await StoreIrAsync(db, tx, player.Id, balance, anchor, now, ct);
+            }
             else
             {
                 int after = balance - amount;
