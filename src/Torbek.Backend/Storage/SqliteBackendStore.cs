@@ -25,8 +25,10 @@ internal sealed class SqliteBackendStore : SqlBackendStore
 {
     private const int BusyTimeoutMs = 10_000;
 
-    /// <summary>At most this many operations share one commit, so one batch's latency stays bounded.</summary>
-    private const int MaxBatch = 128;
+    /// <summary>At most this many operations share one commit, so one batch's latency stays bounded (a few tens of
+    /// milliseconds). Under load the queue is longer than that anyway, and a larger batch spreads the sync over
+    /// more operations, so it shortens the wait rather than lengthening it.</summary>
+    private const int MaxBatch = 512;
 
     private readonly string connectionString;
     private readonly Channel<Write> writes = Channel.CreateUnbounded<Write>(new UnboundedChannelOptions { SingleReader = true });
