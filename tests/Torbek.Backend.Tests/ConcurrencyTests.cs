@@ -45,4 +45,43 @@ public sealed class ConcurrencyTests
         var inventory = await rig.CallAsync("GetUserInventory", "{}", tickets[0]);
         Assert.Equal(30, inventory.Data.GetProperty("VirtualCurrency").GetProperty("IR").GetInt32());
     }
+
+    [SkippableTheory]
+    [MemberData(nameof(Engines.All), MemberType = typeof(Engines))]
+    public async Task Refusals_and_failures_sent_among_other_writes_change_only_their_own_outcome(string engine)
+    {
+        // Writes arriving together may share one commit; each must still succeed, fail or be refused on its own.
+        await using var rig = await BackendRig.StartAsync(engine);
+        var (rich, _) = await rig.LoginAsync("rich");
+        var (poor, _) = await rig.LoginAsync("poor");
+        (await rig.CallAsync("AddUserVirtualCurrency", """{"VirtualCurrency":"IR","Amount":10}""", rich)).AssertOk();
+
+        Task<Reply> Spend(string ticket, int amount, string? id) => rig.CallAsync("SubtractUserVirtualCurrency", id is null
+            ? $$$"""{"VirtualCurrency":"IR","Amount":{{{amount}}}}"""
+            : $$$"""{"VirtualCurrency":"IR","Amount":{{{amount}}},"CustomTags":{"RequestId":"{{{id}}}"}}""", ticket);
+        // A well-formed ticket that no login issued: it reaches the store and fails there.
+        string unknown = new('A', rich.Length);
+        var spends = Enumerable.Range(0, 10).Select(_ => Spend(rich, 1, null)).ToList();
+        var overdraws = Enumerable.Range(0, 20).Select(i => Spend(poor, 5, $"over-{i}")).ToList();
+        var strangers = Enumerable.Range(0, 20).Select(i => Spend(unknown, 1, $"stranger-{i}")).ToList();
+        var writes = Enumerable.Range(0, 20).Select(i => rig.CallAsync("UpdateUserData", $$$"""{"Data":{"k{{{i}}}":"v{{{i}}}"}}""", poor)).ToList();
+        await Task.WhenAll(spends.Concat(overdraws).Concat(strangers).Concat(writes));
+
+        Assert.Equal(Enumerable.Range(0, 10), spends.Select(s => s.Result.Data.GetProperty("Balance").GetInt32()).Order());
+        foreach (var overdraw in overdraws) overdraw.Result.AssertError("InsufficientFunds", 1059);
+        foreach (var stranger in strangers) stranger.Result.AssertError("InvalidSessionTicket", 1100);
+        Assert.Equal(Enumerable.Range(1, 20).Select(v => (uint)v), writes.Select(w => w.Result.Data.GetProperty("DataVersion").GetUInt32()).Order());
+
+        // The refusals were stored with their request ids (a repeat answers the same refusal even with funds now
+        // there), and the failed calls left nothing behind.
+        (await rig.CallAsync("AddUserVirtualCurrency", """{"VirtualCurrency":"IR","Amount":50}""", poor)).AssertOk();
+        (await Spend(poor, 5, "over-3")).AssertError("InsufficientFunds", 1059);
+        var fresh = await Spend(poor, 5, "stranger-3");
+        fresh.AssertOk();
+        Assert.Equal(45, fresh.Data.GetProperty("Balance").GetInt32());
+        var data = await rig.CallAsync("GetUserData", "{}", poor);
+        Assert.Equal(20, data.Data.GetProperty("Data").EnumerateObject().Count());
+        var inventory = await rig.CallAsync("GetUserInventory", "{}", rich);
+        Assert.Equal(0, inventory.Data.GetProperty("VirtualCurrency").GetProperty("IR").GetInt32());
+    }
 }

@@ -19,7 +19,23 @@ internal sealed class PostgresBackendStore(BackendOptions options, TimeProvider 
     /// <summary>Advisory lock held while the schema is created, so instances starting together wait in turn.</summary>
     private const long SchemaLockKey = 0x546F_7262_656B_0001;
 
-    private readonly NpgsqlDataSource source = NpgsqlDataSource.Create(options.PostgresConnectionString!);
+    private readonly NpgsqlDataSource source = NpgsqlDataSource.Create(WithPreparedStatements(options.PostgresConnectionString!));
+
+    /// <summary>
+    /// Every operation sends the same few statements, so Npgsql prepares each one on a physical connection once it
+    /// has been used twice and from then on skips parsing and planning. A connection string that sets its own
+    /// limit keeps it.
+    /// </summary>
+    private static string WithPreparedStatements(string connectionString)
+    {
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        if (builder.MaxAutoPrepare == 0)
+        {
+            builder.MaxAutoPrepare = 64;
+            builder.AutoPrepareMinUsages = 2;
+        }
+        return builder.ConnectionString;
+    }
 
     protected override string LockPlayer => " FOR UPDATE OF p";
 

@@ -23,6 +23,16 @@ internal abstract class SqlBackendStore(BackendOptions options, TimeProvider clo
     /// <summary>Runs <paramref name="work"/> as one transaction, committed when it returns.</summary>
     protected abstract Task<T> InTransactionAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct);
 
+    /// <summary>Runs <paramref name="work"/>, which only reads, as one transaction on a consistent state. An engine
+    /// may run it beside the writes (SQLite reads a snapshot of the write-ahead log); by default it is an ordinary
+    /// transaction.</summary>
+    protected virtual Task<T> InReadAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct) =>
+        InTransactionAsync(work, ct);
+
+    /// <summary>The command this connection prepared earlier for <paramref name="sql"/>, to run again, or null when
+    /// the engine keeps none (a new command is then made and disposed after use).</summary>
+    protected virtual DbCommand? ReusableCommand(DbConnection db, string sql) => null;
+
     /// <summary>Appended to a query on <c>players p</c> to lock the player's row until the transaction ends.</summary>
     protected abstract string LockPlayer { get; }
 
@@ -172,7 +182,7 @@ internal abstract class SqlBackendStore(BackendOptions options, TimeProvider clo
         }, ct);
 
     public Task<GetUserDataResult> GetUserDataAsync(byte[] ticket, IReadOnlyList<string>? keys, uint? ifChangedFromVersion, string? playFabId, CancellationToken ct) =>
-        InTransactionAsync(async (db, tx) =>
+        InReadAsync(async (db, tx) =>
         {
             var player = await AuthenticateAsync(db, tx, ticket, lockRow: false, ct);
             // A ticket reads its own player's data only; naming another player is refused rather than ignored,
@@ -185,7 +195,7 @@ internal abstract class SqlBackendStore(BackendOptions options, TimeProvider clo
             var wanted = keys is null ? null : new HashSet<string>(keys, StringComparer.Ordinal);
             await using var cmd = Command(db, tx,
                 "SELECT key, value, permission, updated_ms FROM user_data WHERE player_id = @id ORDER BY key", ("id", player.Id));
-            await using var reader = await cmd.ExecuteReaderAsync(ct);
+            await using var reader = await cmd.Command.ExecuteReaderAsync(ct);
             while (await reader.ReadAsync(ct))
             {
                 string key = reader.GetString(0);
@@ -235,7 +245,7 @@ internal abstract class SqlBackendStore(BackendOptions options, TimeProvider clo
                 await using var cmd = Command(db, tx,
                     "SELECT error_code, balance_change, balance FROM currency_requests WHERE player_id = @id AND request_id = @r",
                     ("id", player.Id), ("r", requestId));
-                await using var reader = await cmd.ExecuteReaderAsync(ct);
+                await using var reader = await cmd.Command.ExecuteReaderAsync(ct);
                 if (await reader.ReadAsync(ct))
                 {
                     if (!reader.IsDBNull(0)) return (null, (int)reader.GetInt64(0));
@@ -244,11 +254,16 @@ internal abstract class SqlBackendStore(BackendOptions options, TimeProvider clo
             }
 
             long now = Now(player);
-            var (balance, anchor) = await AdvanceIrAsync(db, tx, player, now, ct);
+            // The recharge and the subtraction land in one write of the player's row: the refusal stores the
+            // recharged balance, the subtraction what is left of it.
+            var (balance, anchor) = IrRecharge.Advance(player.IrBalance, player.IrAnchor, now, Options.IrRechargeMax, PeriodMs);
             ModifyUserVirtualCurrencyResult? ok = null;
             int? error = null;
             if (amount > balance)
+            {
                 error = ErrorCodes.InsufficientFunds;
+                await StoreIrAsync(db, tx, player.Id, balance, anchor, now, ct);
+            }
             else
             {
                 int after = balance - amount;
@@ -269,7 +284,7 @@ internal abstract class SqlBackendStore(BackendOptions options, TimeProvider clo
     }
 
     public Task<GetTimeResult> GetTimeAsync(byte[] ticket, CancellationToken ct) =>
-        InTransactionAsync(async (db, tx) =>
+        InReadAsync(async (db, tx) =>
         {
             var player = await AuthenticateAsync(db, tx, ticket, lockRow: false, ct);
             return new GetTimeResult(WireTime.Format(Now(player)));
@@ -296,21 +311,21 @@ internal abstract class SqlBackendStore(BackendOptions options, TimeProvider clo
         }, ct);
 
     public Task<GetLeaderboardResult> GetLeaderboardAsync(byte[] ticket, string statistic, int start, int count, CancellationToken ct) =>
-        InTransactionAsync(async (db, tx) =>
+        InReadAsync(async (db, tx) =>
         {
             await AuthenticateAsync(db, tx, ticket, lockRow: false, ct);
             return new GetLeaderboardResult(await ReadBoardAsync(db, tx, statistic, start, count, ct), 0);
         }, ct);
 
     public Task<GetLeaderboardResult> GetLeaderboardAroundPlayerAsync(byte[] ticket, string statistic, string? playFabId, int count, CancellationToken ct) =>
-        InTransactionAsync(async (db, tx) =>
+        InReadAsync(async (db, tx) =>
         {
             var caller = await AuthenticateAsync(db, tx, ticket, lockRow: false, ct);
             string centre = playFabId ?? caller.Id;
             long value, updated;
             await using (var cmd = Command(db, tx, "SELECT value, updated_ms FROM statistics WHERE name = @n AND player_id = @id",
                              ("n", statistic), ("id", centre)))
-            await using (var reader = await cmd.ExecuteReaderAsync(ct))
+            await using (var reader = await cmd.Command.ExecuteReaderAsync(ct))
             {
                 // A player without a value has no position on the board: the answer is an empty list.
                 if (!await reader.ReadAsync(ct)) return new GetLeaderboardResult([], 0);
@@ -343,7 +358,7 @@ internal abstract class SqlBackendStore(BackendOptions options, TimeProvider clo
             SELECT s.player_id, p.display_name, s.value FROM statistics s JOIN players p ON p.id = s.player_id
             WHERE s.name = @n ORDER BY s.value DESC, s.updated_ms ASC, s.player_id ASC LIMIT @count OFFSET @start
             """, ("n", statistic), ("count", (long)count), ("start", (long)start));
-        await using var reader = await cmd.ExecuteReaderAsync(ct);
+        await using var reader = await cmd.Command.ExecuteReaderAsync(ct);
         while (await reader.ReadAsync(ct))
             rows.Add(new PlayerLeaderboardEntry(reader.GetString(0), reader.IsDBNull(1) ? null : reader.GetString(1),
                 (int)reader.GetInt64(2), start + rows.Count));
@@ -359,7 +374,7 @@ internal abstract class SqlBackendStore(BackendOptions options, TimeProvider clo
         return (balance, anchor);
     }
 
-    private static Task<int> StoreIrAsync(DbConnection db, DbTransaction tx, string id, int balance, long anchor, long now, CancellationToken ct) =>
+    private Task<int> StoreIrAsync(DbConnection db, DbTransaction tx, string id, int balance, long anchor, long now, CancellationToken ct) =>
         ExecAsync(db, tx, ct, "UPDATE players SET ir_balance = @b, ir_anchor_ms = @a, last_time_ms = @t WHERE id = @id",
             ("b", (long)balance), ("a", anchor), ("t", now), ("id", id));
 
@@ -370,40 +385,62 @@ internal abstract class SqlBackendStore(BackendOptions options, TimeProvider clo
             """, ("h", ticket), ("c", ClockMs))
         ?? throw ApiError.Named("InvalidSessionTicket", ErrorCodes.InvalidSessionTicket, "The session ticket is unknown or has expired");
 
-    private static async Task<PlayerRow?> ReadPlayerAsync(DbConnection db, DbTransaction tx, CancellationToken ct, string sql, params (string, object?)[] args)
+    private async Task<PlayerRow?> ReadPlayerAsync(DbConnection db, DbTransaction tx, CancellationToken ct, string sql, params (string, object?)[] args)
     {
         await using var cmd = Command(db, tx, sql, args);
-        await using var r = await cmd.ExecuteReaderAsync(ct);
+        await using var r = await cmd.Command.ExecuteReaderAsync(ct);
         if (!await r.ReadAsync(ct)) return null;
         return new PlayerRow(r.GetString(0), r.GetInt64(1), r.GetInt64(2), r.IsDBNull(3) ? null : r.GetInt64(3), r.GetInt64(4),
             r.IsDBNull(5) ? null : r.GetString(5), (uint)r.GetInt64(6), (int)r.GetInt64(7), r.GetInt64(8));
     }
 
-    protected static DbCommand Command(DbConnection db, DbTransaction? tx, string sql, params (string Name, object? Value)[] args)
+    /// <summary>A command with its parameters set. The same text always comes with the same parameter names, so a
+    /// reused command keeps its parameters and only their values change.</summary>
+    protected Statement Command(DbConnection db, DbTransaction? tx, string sql, params (string Name, object? Value)[] args)
     {
-        var cmd = db.CreateCommand();
+        var reused = ReusableCommand(db, sql);
+        var cmd = reused ?? db.CreateCommand();
+        if (reused is null) cmd.CommandText = sql;
         cmd.Transaction = tx;
-        cmd.CommandText = sql;
-        foreach (var (name, value) in args)
+        var parameters = cmd.Parameters;
+        bool same = parameters.Count == args.Length;
+        for (int i = 0; same && i < args.Length; i++) same = parameters[i].ParameterName == args[i].Name;
+        if (same)
         {
-            var p = cmd.CreateParameter();
-            p.ParameterName = name;
-            p.Value = value ?? DBNull.Value;
-            cmd.Parameters.Add(p);
+            for (int i = 0; i < args.Length; i++) parameters[i].Value = args[i].Value ?? DBNull.Value;
         }
-        return cmd;
+        else
+        {
+            parameters.Clear();
+            foreach (var (name, value) in args)
+            {
+                var p = cmd.CreateParameter();
+                p.ParameterName = name;
+                p.Value = value ?? DBNull.Value;
+                parameters.Add(p);
+            }
+        }
+        return new Statement(cmd, reused is not null);
     }
 
-    protected static async Task<int> ExecAsync(DbConnection db, DbTransaction tx, CancellationToken ct, string sql, params (string, object?)[] args)
+    /// <summary>A command in use; disposing it disposes the command unless its connection keeps it for reuse.</summary>
+    protected readonly struct Statement(DbCommand command, bool kept) : IAsyncDisposable
     {
-        await using var cmd = Command(db, tx, sql, args);
-        return await cmd.ExecuteNonQueryAsync(ct);
+        public DbCommand Command { get; } = command;
+
+        public ValueTask DisposeAsync() => kept ? ValueTask.CompletedTask : Command.DisposeAsync();
     }
 
-    private static async Task<object?> ScalarAsync(DbConnection db, DbTransaction tx, CancellationToken ct, string sql, params (string, object?)[] args)
+    protected async Task<int> ExecAsync(DbConnection db, DbTransaction tx, CancellationToken ct, string sql, params (string, object?)[] args)
     {
         await using var cmd = Command(db, tx, sql, args);
-        return await cmd.ExecuteScalarAsync(ct);
+        return await cmd.Command.ExecuteNonQueryAsync(ct);
+    }
+
+    private async Task<object?> ScalarAsync(DbConnection db, DbTransaction tx, CancellationToken ct, string sql, params (string, object?)[] args)
+    {
+        await using var cmd = Command(db, tx, sql, args);
+        return await cmd.Command.ExecuteScalarAsync(ct);
     }
 
     private sealed record PlayerRow(
