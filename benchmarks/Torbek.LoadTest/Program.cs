@@ -99,28 +99,28 @@ foreach (var r in failed)
 }
 return failed.Count == 0 ? 0 : 1;
 
-/// <summary>A fresh database per run on the given server, so runs never see each other's players.</summary>
+/// <summary>A fresh schema per run on the given database, so runs never see each other's players.</summary>
 internal static class LoadDatabases
 {
     public static async Task<string> CreateAsync(string connection)
     {
-        var name = "torbek_load_" + Guid.NewGuid().ToString("N")[..12];
+        var schema = "torbek_load_" + Guid.NewGuid().ToString("N")[..12];
         await using (var admin = new NpgsqlConnection(connection))
         {
             await admin.OpenAsync();
-            await using var create = new NpgsqlCommand($"CREATE DATABASE {name}", admin);
+            await using var create = new NpgsqlCommand($"CREATE SCHEMA {schema}", admin);
             await create.ExecuteNonQueryAsync();
         }
-        return new NpgsqlConnectionStringBuilder(connection) { Database = name }.ConnectionString;
+        return new NpgsqlConnectionStringBuilder(connection) { SearchPath = schema }.ConnectionString;
     }
 
-    public static async Task DropAsync(string connection, string database)
+    public static async Task DropAsync(string connection, string runConnection)
     {
-        var name = new NpgsqlConnectionStringBuilder(database).Database;
+        var schema = new NpgsqlConnectionStringBuilder(runConnection).SearchPath;
         NpgsqlConnection.ClearAllPools();
         await using var admin = new NpgsqlConnection(connection);
         await admin.OpenAsync();
-        await using var drop = new NpgsqlCommand($"DROP DATABASE IF EXISTS {name} WITH (FORCE)", admin);
+        await using var drop = new NpgsqlCommand($"DROP SCHEMA IF EXISTS {schema} CASCADE", admin);
         await drop.ExecuteNonQueryAsync();
     }
 }

@@ -8,6 +8,8 @@
 # Without PostgreSQL on the machine it installs Debian's package (apt-get install postgresql). The server runs as
 # the unprivileged "postgres" user when started by root (PostgreSQL refuses to run as root), else as the caller.
 # The database "torbek_test" belongs to the user "torbek", whose password is drawn afresh for every start.
+# Writes are not synced to disk (fsync=off), which suits tests; TORBEK_PG_FSYNC=on starts a server that syncs, as a
+# real one does, for load measurements.
 set -euo pipefail
 
 cmd=${1:-}
@@ -46,7 +48,7 @@ start)
   as_owner "$bin/initdb" -D "$dir/data" -U postgres --auth-local=trust --auth-host=scram-sha-256 \
     --encoding=UTF8 --locale=C.UTF-8 >"$dir/initdb.log" 2>&1 || { cat "$dir/initdb.log" >&2; exit 1; }
   as_owner "$bin/pg_ctl" -D "$dir/data" -l "$dir/server.log" -w \
-    -o "-c listen_addresses=127.0.0.1 -p $port -k $dir -c fsync=off -c max_connections=200" start >/dev/null \
+    -o "-c listen_addresses=127.0.0.1 -p $port -k $dir -c fsync=${TORBEK_PG_FSYNC:-off} -c max_connections=200" start >/dev/null \
     || { cat "$dir/server.log" >&2; exit 1; }
 
   password=$(head -c 24 /dev/urandom | od -An -tx1 | tr -d ' \n')
