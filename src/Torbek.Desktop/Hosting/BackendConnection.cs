@@ -100,11 +100,7 @@ internal sealed class BackendConnection : INetworkStatus, IAsyncDisposable
         {
             try
             {
-                // It holds the account ids, which are the players' credentials: readable by the player's user only,
-                // like the save (SQLite gives its companion files the same permissions).
-                SaveFiles.CreatePrivateFile(embeddedDatabase);
-                SaveFiles.MakePrivate(embeddedDatabase);
-                embedded = await EmbeddedBackend.StartAsync(new BackendOptions { Engine = "sqlite", SqlitePath = embeddedDatabase }).ConfigureAwait(false);
+                embedded = await StartOnAsync(embeddedDatabase).ConfigureAwait(false);
                 address.TrySetResult(embedded.BaseAddress);
             }
             catch (Exception e)
@@ -114,6 +110,62 @@ internal sealed class BackendConnection : INetworkStatus, IAsyncDisposable
                 address.TrySetException(new InvalidOperationException("The game's built-in server could not start.", e));
             }
         });
+    }
+
+    /// <summary>
+    /// Starts the built-in server on <paramref name="database"/>. A file that SQLite cannot read as a database is
+    /// never overwritten: it is moved aside (with its companions) as "backend.db.unreadable-TIME", the move is
+    /// logged, and the server starts on a fresh file. The account it held is then unknown to the server, which the
+    /// game reports at its next login; the game itself plays on.
+    /// </summary>
+    internal async Task<EmbeddedBackend> StartOnAsync(string database)
+    {
+        try
+        {
+            return await StartFileAsync(database).ConfigureAwait(false);
+        }
+        catch (Exception e) when (IsUnreadableDatabase(e))
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            var aside = SaveFiles.AsideName(database, "unreadable", DateTime.UtcNow, DatabaseCompanions);
+            foreach (var suffix in DatabaseCompanions.Prepend(string.Empty))
+            {
+                if (File.Exists(database + suffix))
+                {
+                    File.Move(database + suffix, aside + suffix);
+                }
+            }
+            log($"the built-in server's database could not be read; it was kept as {Path.GetFileName(aside)} and a new one started");
+            return await StartFileAsync(database).ConfigureAwait(false);
+        }
+    }
+
+    private static readonly string[] DatabaseCompanions = ["-wal", "-shm"];
+
+    private static async Task<EmbeddedBackend> StartFileAsync(string database)
+    {
+        // It holds the players' accounts: readable by the player's user only, like the save (SQLite gives its
+        // companion files the same permissions).
+        SaveFiles.CreatePrivateFile(database);
+        SaveFiles.MakePrivate(database);
+        return await EmbeddedBackend.StartAsync(new BackendOptions { Engine = "sqlite", SqlitePath = database }).ConfigureAwait(false);
+    }
+
+    /// <summary>SQLite's "not a database" and "malformed" errors, wherever in the chain of causes they are.</summary>
+    private static bool IsUnreadableDatabase(Exception e)
+    {
+        for (Exception? x = e; x != null; x = x.InnerException)
+        {
+            if (x is Microsoft.Data.Sqlite.SqliteException { SqliteErrorCode: 26 or 11 })
+            {
+                return true;
+            }
+            if (x is AggregateException aggregate && aggregate.InnerExceptions.Any(IsUnreadableDatabase))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <inheritdoc />

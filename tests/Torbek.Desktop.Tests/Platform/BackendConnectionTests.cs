@@ -80,6 +80,36 @@ public class BackendConnectionTests
     }
 
     [Fact]
+    public async Task ADamagedDatabaseIsKeptAsideAndTheServerStartsAfresh()
+    {
+        var folder = Directory.CreateTempSubdirectory("torbek-conn-");
+        try
+        {
+            var database = Path.Combine(folder.FullName, BackendConnection.EmbeddedDatabaseFile);
+            var garbage = new byte[8192];
+            new Random(7).NextBytes(garbage);
+            await File.WriteAllBytesAsync(database, garbage);
+            var lines = new List<string>();
+            var connection = BackendConnection.Create(null, folder.FullName, lines.Add);
+
+            connection.StartEmbedded();
+            var login = await connection.Client.LoginWithCustomID(new Torbek.Game.Online.Wire.LoginWithCustomIDRequest { CustomId = new string('b', 32), CreateAccount = true })
+                .WaitAsync(TimeSpan.FromSeconds(20));
+            await connection.DisposeAsync();
+
+            Assert.True(login.IsSuccess, login.Error?.GenerateErrorReport());
+            var kept = Assert.Single(Directory.GetFiles(folder.FullName, BackendConnection.EmbeddedDatabaseFile + ".unreadable-*"));
+            Assert.Equal(garbage, await File.ReadAllBytesAsync(kept));
+            Assert.Contains(lines, l => l.Contains(Path.GetFileName(kept), StringComparison.Ordinal));
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void ABadSettingFallsBackToTheBuiltInServerAndSaysSo()
     {
         var lines = new List<string>();
