@@ -46,10 +46,6 @@ public sealed partial class EventManager
     {
     }
 
-    public void UpdateLoguinPlusBlock()
-    {
-    }
-
     /// <summary>The stamina dialog (stamina and resets); here it only shows itself.</summary>
     public Torbek.Engine.Nodes.Node? StaminaHealConfPanel;
 

@@ -12,4 +12,14 @@ public sealed class MissionManager
     public void UpdateMissionProgress(string type, int progress, bool isDaily)
     {
     }
+
+    /// <summary>Starts a new day of the daily missions.</summary>
+    public void ResetDailyMissions()
+    {
+    }
+
+    /// <summary>Starts a new week of the weekly missions.</summary>
+    public void ResetWeeklyMissions()
+    {
+    }
 }
