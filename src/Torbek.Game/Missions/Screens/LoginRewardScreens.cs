@@ -19,7 +19,7 @@ public static class LoginRewardScreens
     private const float WindowHeight = 900;
     private const float RewardTop = 22 + Theme.RibbonHeight + 20;
     private const float RewardHeight = 190;
-    private const float ExtraTop = RewardTop + RewardHeight + 150;
+    private const float ExtraTop = RewardTop + RewardHeight + 170;
     private const float ExtraHeight = 250;
     private const float ButtonSize = 70;
     private static readonly Color ExtraFill = Color.Hex("#2A2250");
@@ -54,9 +54,9 @@ public static class LoginRewardScreens
         // 2: what it is.
         var desc = card.Add(Widgets.Text("Desc", loc, "LOGIN/DESC", Theme.BodySize - 2));
         desc.Wrap = true;
-        desc.DockTop(110, RewardTop + RewardHeight + 16, 40);
+        desc.DockTop(88, RewardTop + RewardHeight + 14, 40);
         // 3, 4: the extra reward's heading, and close.
-        card.Add(Widgets.Heading("ExtraTitle", loc, "LOGIN/EXTRA_TITLE", 30)).DockTop(44, ExtraTop - 52, 40);
+        card.Add(Widgets.Heading("ExtraTitle", loc, "LOGIN/EXTRA_TITLE", 30)).DockTop(44, ExtraTop - 58, 40);
         card.Add(Widgets.NeutralButton("CloseButton", loc, "COMMON/CLOSE"))
             .Anchored(new Vector2(0.5f, 1), new Vector2(0.5f, 1), 0, -34, 300, Theme.ButtonHeight)
             .OnClicked.AddListener(() => veil.SetActive(false));
