@@ -222,9 +222,7 @@ public sealed class MissionManager
         Restart(dailyMissions);
         RewardManager.ResetDailyPointsAndRewards();
         currentPointsDaily = 0;
-        RewardManager.SaveData();
-        store.Save(SaveKeys.CurrentPointsDaily, currentPointsDaily);
-        store.Save(SaveKeys.DailyMissions, dailyMissions);
+        SaveReset(SaveKeys.CurrentPointsDaily, SaveKeys.DailyMissions, dailyMissions);
     }
 
     /// <summary>The new ISO week: weekly counts, weekly chests and weekly points back to nothing, all saved together.</summary>
@@ -234,9 +232,16 @@ public sealed class MissionManager
         Restart(weeklyMissions);
         RewardManager.ResetWeeklyPointsAndRewards();
         currentPointsWeekly = 0;
+        SaveReset(SaveKeys.CurrentPointsWeekly, SaveKeys.WeeklyMissions, weeklyMissions);
+    }
+
+    // Chests, points and missions are saved in the one call, so the frame's commit writes the reset whole: a
+    // crash can never leave yesterday's points beside today's unclaimed chests.
+    private void SaveReset(SaveKey<int> pointsKey, SaveKey<List<Mission>> missionsKey, List<Mission> missions)
+    {
         RewardManager.SaveData();
-        store.Save(SaveKeys.CurrentPointsWeekly, currentPointsWeekly);
-        store.Save(SaveKeys.WeeklyMissions, weeklyMissions);
+        store.Save(pointsKey, 0);
+        store.Save(missionsKey, missions);
     }
 
     private static void Restart(List<Mission> missions)

@@ -1,5 +1,4 @@
 using Torbek.Game.Core;
-using Torbek.Game.Data;
 using Torbek.Game.Missions;
 using Torbek.Testing;
 
@@ -8,32 +7,16 @@ namespace Torbek.Game.Tests.Missions;
 /// <summary>Real battles in the running game count the daily and weekly missions, and the counts are on disk after the battle.</summary>
 public sealed class MissionProgressRoadTests
 {
-    /// <summary>Answers the top of every range: no skill fires and a reward draw takes the table's last rows.</summary>
-    private sealed class TopRandom : IRandom
-    {
-        public int Next(int min, int maxExclusive) => maxExclusive - 1;
-    }
-
     private static GameHarness Game(int heroPower)
     {
         var h = GameHarness.Start(p =>
         {
             p.PastTutorialAtStart = true;
-            p.Random = _ => new TopRandom();
+            p.Random = _ => new BattleSetups.TopRandom();
         });
         var em = h.Controller;
         h.SettlePanels();
-        foreach (var row in em.userDatas.param)
-        {
-            (row.level, row.power) = (0, 0);
-        }
-        (em.userDatas.param[25].level, em.userDatas.param[25].power) = (10, heroPower);
-        var skills = new SkillData();
-        for (var id = 11; id <= 70; id++)
-        {
-            skills.param.Add(new SkillData.Param { id = id, skill_type = 1, effect_value = 0, skill_rate = 0 });
-        }
-        em.skillDataScriptable = skills;
+        BattleSetups.OnlyHero(em, 25, heroPower);
         em.ADVENT_QUEST_CHARA_ID = 42;
         em.ELEMENT_QUEST_E_ID = 0;
         em.player_stamina = 50;
