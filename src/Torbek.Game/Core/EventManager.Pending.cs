@@ -42,8 +42,10 @@ public sealed partial class EventManager
     {
     }
 
+    /// <summary>The home badges of the missions; for now only the daily and weekly one, which also reads the mission lists.</summary>
     public void CheckMissionClear()
     {
+        DailyWeeklyMissionBadgeShown = missionManager?.UpdateMissionBadgeFlag() ?? false;
     }
 
     /// <summary>The stamina dialog (stamina and resets); here it only shows itself.</summary>

@@ -22,7 +22,7 @@ public sealed partial class EventManager
     public int TargetFrameRate { get; private set; }
 
     public PlayFabModerator? PlayFabModerator { get; set; }
-    public MissionManager? missionManager { get; set; } = new();
+    public MissionManager? missionManager { get; set; }
     public UIShopPanelControl? Shop { get; set; }
 
     /// <summary>Lines written by <see cref="DebugText"/>, newest last (the debug panel shows them).</summary>

@@ -41,6 +41,7 @@ public sealed partial class EventManager
         random = this.randomFactory(0);
         AssignMaster(master);
         CreateStartingRecords();
+        CreateMissionParts(master);
     }
 
     public Stage Stage { get; }

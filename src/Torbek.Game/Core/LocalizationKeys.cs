@@ -22,6 +22,7 @@ public static class LocalizationKeys
         ("TRIAL/QUEST_", Ids(1, 7, "0")),
         ("ELEMENT/QUEST_", Ids(1, 7, "0")),
         ("VENTURE/AREA_", Ids(1, 5, "0")),
+        ("MISSION/", Torbek.Game.Missions.MissionManager.AllTypes.ToArray()),
         ("SAVE/PROBLEM_", Enum.GetNames<Torbek.Game.Platform.SaveProblemKind>().Select(n => n.ToUpperInvariant()).ToArray()),
     };
 }

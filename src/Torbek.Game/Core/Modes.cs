@@ -78,3 +78,17 @@ public static class CharaDetailReturn
     public const string GachaResult = "GACHA_RESULT";
     public const string PowerUp = "POWER_UP";
 }
+
+/// <summary>The two mission lists as the badges, the backup and the restore name them.</summary>
+public static class MissionTab
+{
+    public const string Daily = "Daily";
+    public const string Weekly = "Weekly";
+}
+
+/// <summary>The two point bars as the mission screen's chests name them (lower case, unlike <see cref="MissionTab"/>).</summary>
+public static class ChestCategory
+{
+    public const string daily = "daily";
+    public const string weekly = "weekly";
+}

@@ -44,6 +44,7 @@ public sealed partial class MasterData
     public ChallengeRewordData challengeRewordDataScriptable = new();
     public GachaData gachaDataScriptable = new();
     public MissionData missionDataScriptable = new();
+    public MissionRewardData missionRewardDataScriptable = new();
     public MaterialData materialDataScriptable = new();
     public RelicData relicDataScriptable = new();
 
@@ -107,6 +108,7 @@ public sealed partial class MasterData
         TableOf<ChallengeRewordData>("ChallengeRewordData.json", (m, t) => m.challengeRewordDataScriptable = t),
         TableOf<GachaData>("GachaData.json", (m, t) => m.gachaDataScriptable = t),
         TableOf<MissionData>("MissionData.json", (m, t) => m.missionDataScriptable = t),
+        TableOf<MissionRewardData>("MissionRewardData.json", (m, t) => m.missionRewardDataScriptable = t),
         TableOf<MaterialData>("MaterialData.json", (m, t) => m.materialDataScriptable = t),
         TableOf<RelicData>("RelicData.json", (m, t) => m.relicDataScriptable = t),
         TableOf<ScenarioTable>("ScenarioTable.json", (m, t) => m.scenarioTable = t),

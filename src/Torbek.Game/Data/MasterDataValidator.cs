@@ -41,6 +41,14 @@ public static class MasterDataValidator
     /// <summary>Achievement mission kinds; the mission screen has one slot per kind and walks them in order.</summary>
     public const int MissionTypeCount = 14;
 
+    /// <summary>Reward codes a point chest may pay: 1 dia, 2 rare points, 3 ancient stones, 4 lucky points, 5 four-star points, 2000 gold.</summary>
+    public static readonly IReadOnlySet<int> ChestRewardCodes = new HashSet<int> { 1, 2, 3, 4, 5, 2000 };
+
+    /// <summary>The full value of the daily and weekly point bars: the last chest of each sits there.</summary>
+    public const int DailyBarFull = 50;
+
+    public const int WeeklyBarFull = 100;
+
     /// <summary>
     /// Copies a character may plausibly collect. Its stored power after that many, times rank 300 (or awakening
     /// level 100 times 3), still has to fit the 32-bit power terms.
@@ -69,6 +77,7 @@ public static class MasterDataValidator
         check.ChallengeRewards();
         check.Gacha();
         check.Missions();
+        check.MissionRewards();
         check.Materials();
         check.Relics();
         check.Scenarios();
@@ -435,6 +444,42 @@ public static class MasterDataValidator
             {
                 if (!present[type])
                     Add(file, null, "type-present", $"no mission of kind {type}; every kind 1 to {MissionTypeCount} needs one");
+            }
+        }
+
+        public void MissionRewards()
+        {
+            const string file = "MissionRewardData.json";
+            var rows = data.missionRewardDataScriptable.param;
+            var last = new Dictionary<string, (int Row, int Threshold)>(StringComparer.Ordinal);
+            Rows(file, rows, (i, r) =>
+            {
+                var full = r.category switch { "Daily" => DailyBarFull, "Weekly" => WeeklyBarFull, _ => 0 };
+                if (full == 0)
+                {
+                    Add(file, i, "category", $"category \"{r.category}\"; a chest belongs to the \"Daily\" or the \"Weekly\" bar");
+                    return;
+                }
+                if (!ChestRewardCodes.Contains(r.id))
+                    Add(file, i, "reward-code", $"id {r.id}; a chest pays 1 dia, 2 rare points, 3 ancient stones, 4 lucky points, 5 four-star points or 2000 gold");
+                if (r.value <= 0)
+                    Add(file, i, "reward-positive", $"value {r.value}; a reward must pay something");
+                if (string.IsNullOrWhiteSpace(r.imageAssetName) || string.IsNullOrWhiteSpace(r.frameImageAssetName))
+                    Add(file, i, "picture-name", "the reward window needs an icon and a frame name");
+                if (r.pointsThreshold <= 0 || r.pointsThreshold > full)
+                    Add(file, i, "threshold-range", $"pointsThreshold {r.pointsThreshold}; the {r.category} bar runs from 1 to {full}");
+                else if (last.TryGetValue(r.category, out var before) && r.pointsThreshold <= before.Threshold)
+                    Add(file, i, "threshold-order", $"pointsThreshold {r.pointsThreshold} after {before.Threshold}; a bar's thresholds ascend");
+                last[r.category] = (i, r.pointsThreshold);
+            });
+
+            // The bar is full at the last chest's threshold; a bar without its top chest would never fill.
+            foreach (var (category, full) in new[] { ("Daily", DailyBarFull), ("Weekly", WeeklyBarFull) })
+            {
+                if (!last.TryGetValue(category, out var top))
+                    Add(file, null, "bar-empty", $"no {category} chest; each bar needs at least one");
+                else if (top.Threshold != full)
+                    Add(file, top.Row, "bar-full", $"the last {category} chest sits at {top.Threshold}; it must sit at the bar's full value {full}");
             }
         }
 

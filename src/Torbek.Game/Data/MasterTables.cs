@@ -204,3 +204,21 @@ public sealed class ScenarioTableData
     public string scenarioTitle = string.Empty;
     public string scenarioMessageId = string.Empty;
 }
+
+/// <summary>The point chests of the daily and weekly bars, each bar's chests in ascending order of threshold.</summary>
+public sealed class MissionRewardData
+{
+    public List<Param> param = new();
+
+    public sealed class Param
+    {
+        /// <summary>"Daily" or "Weekly".</summary>
+        public string category = string.Empty;
+        public int pointsThreshold;
+        /// <summary>Reward code: 1 dia, 2 rare points, 3 ancient stones, 4 lucky points, 5 four-star points, 2000 gold.</summary>
+        public int id;
+        public int value;
+        public string imageAssetName = string.Empty;
+        public string frameImageAssetName = string.Empty;
+    }
+}

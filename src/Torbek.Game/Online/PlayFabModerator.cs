@@ -58,6 +58,8 @@ public sealed partial class PlayFabModerator
     {
         EventManager = eventManager ?? throw new ArgumentNullException(nameof(eventManager));
         MissionManager = eventManager.missionManager;
+        rewardManager = eventManager.rewardManager;
+        missionPage = eventManager.missionPage;
     }
 
     /// <summary>The "IR" balance of the last inventory read; null until one succeeded.</summary>

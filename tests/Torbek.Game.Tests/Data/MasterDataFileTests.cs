@@ -72,6 +72,19 @@ public sealed class MasterDataFileTests : IDisposable
         Assert.Contains("line 6", problem.Detail, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void AChestPayingACodeTheMissionScreenCannotPayStopsStartUpNamingItsRow()
+    {
+        // Line 4 holds row 2 of the chests; code 6 is an item the reward payout knows nothing of.
+        EditLine("MissionRewardData.json", 4, l => l.Replace("\"id\": 3,", "\"id\": 6,", StringComparison.Ordinal));
+
+        var error = LoadFails();
+
+        var problem = Assert.Single(error.Problems);
+        Assert.Equal(("MissionRewardData.json", 2, "reward-code"), (problem.File, problem.Row, problem.Rule));
+        Assert.Contains("MissionRewardData.json row 2 [reward-code]", error.Message, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("RelicData.json", """{"param": null}""")]
     [InlineData("ScenarioTable.json", """{"scenarioTables": [{"scenarioId": 1, "scenarioTitle": null, "scenarioMessageId": "story_01"}]}""")]

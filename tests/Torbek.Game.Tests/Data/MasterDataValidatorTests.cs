@@ -77,6 +77,14 @@ public sealed class MasterDataValidatorTests
         }, ["MaterialData.json|3|id-order", "MaterialData.json|4|id-order"]),
         ["24 materials"] = (m => m.materialDataScriptable.param.RemoveAt(24), ["MaterialData.json|-|row-count"]),
         ["mission paying an unknown reward code"] = (m => m.missionDataScriptable.param[6].reward_type = 4, ["MissionData.json|6|reward-type"]),
+        ["chest paying a material code"] = (m => m.missionRewardDataScriptable.param[2].id = 5001, ["MissionRewardData.json|2|reward-code"]),
+        ["chest paying nothing"] = (m => m.missionRewardDataScriptable.param[6].value = 0, ["MissionRewardData.json|6|reward-positive"]),
+        ["chest of no bar"] = (m => m.missionRewardDataScriptable.param[1].category = "daily", ["MissionRewardData.json|1|category"]),
+        ["chest thresholds out of order"] = (m => m.missionRewardDataScriptable.param[3].pointsThreshold = 30, ["MissionRewardData.json|3|threshold-order"]),
+        ["daily bar ending below its full value"] = (m => m.missionRewardDataScriptable.param.RemoveAt(4), ["MissionRewardData.json|3|bar-full"]),
+        ["weekly chest beyond the bar"] = (m => m.missionRewardDataScriptable.param[9].pointsThreshold = 120, ["MissionRewardData.json|9|threshold-range", "MissionRewardData.json|9|bar-full"]),
+        ["no weekly chest"] = (m => m.missionRewardDataScriptable.param.RemoveAll(r => r.category == "Weekly"), ["MissionRewardData.json|-|bar-empty"]),
+        ["chest without its icon"] = (m => m.missionRewardDataScriptable.param[0].imageAssetName = "", ["MissionRewardData.json|0|picture-name"]),
         ["mission kind missing"] = (m => m.missionDataScriptable.param.RemoveAll(r => r.mission_type == 14), ["MissionData.json|-|type-present"]),
         ["mission kinds out of order"] = (m =>
         {

@@ -1,4 +1,5 @@
 using Torbek.Game.Data;
+using Torbek.Game.Missions;
 using Torbek.Game.Platform;
 
 namespace Torbek.Game.Core.State;
@@ -65,6 +66,12 @@ public static class SaveKeys
     public static readonly SaveKey<bool> Limited1000PackBuyEndFlag = new("limited1000_pack_buy_end_flag", false);
     public static readonly SaveKey<int> Limited1000ResetCount = new("limited1000_reset_count", 0);
     public static readonly SaveKey<int[]> TrialBattleCharaImageId = new("trial_battle_chara_image_id", null!);
+    public static readonly SaveKey<List<Mission>> DailyMissions = new("dailyMissions", null!);
+    public static readonly SaveKey<List<Mission>> WeeklyMissions = new("weeklyMissions", null!);
+    public static readonly SaveKey<int> CurrentPointsDaily = new("currentPointsDaily", 0);
+    public static readonly SaveKey<int> CurrentPointsWeekly = new("currentPointsWeekly", 0);
+    public static readonly SaveKey<List<PointReward>> DailyPointRewards = new("dailyPointRewards", null!);
+    public static readonly SaveKey<List<PointReward>> WeeklyPointRewards = new("weeklyPointRewards", null!);
     public static readonly SaveKey<int> LastGetDate = new("LastGetDate", 0);
     public static readonly SaveKey<int> LastGetHour = new("LastGetHour", 0);
     /// <summary>
