@@ -76,7 +76,8 @@ public sealed class KillDuringPlayTests : IDisposable
         {
             return (0, 0);
         }
-        var dia = store.Load("player_dia_point", 0);
+        // Less the daily login rewards, which the login commits with their count.
+        var dia = store.Load("player_dia_point", 0) - (500L * store.Load("login_day_num", 0));
         var count = mode == "draws" ? store.Load("gacha_num", 0) : store.Load("now_stage_id", 1);
         return (dia, count);
     }

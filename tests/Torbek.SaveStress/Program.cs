@@ -8,9 +8,13 @@ if (args.Length == 3 && args[0] == "--measure" && int.TryParse(args[1], out var 
 {
     return Measure(args[2], count);
 }
+if (args.Length == 2 && args[0] == "--login-days")
+{
+    return LoginDays.Run(args[1]);
+}
 if (args.Length != 1)
 {
-    Console.Error.WriteLine("usage: Torbek.SaveStress <save-file> | --measure <commits> <save-file>");
+    Console.Error.WriteLine("usage: Torbek.SaveStress <save-file> | --measure <commits> <save-file> | --login-days <folder>");
     return 2;
 }
 using var store = new SqliteSaveStore(args[0], () => DateTime.UtcNow);

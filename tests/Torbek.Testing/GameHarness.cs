@@ -60,6 +60,12 @@ public sealed class GameHarness : StageHarness, IDisposable
     {
         var parts = new HarnessParts();
         configure?.Invoke(parts);
+        if (parts.LoginRewardTakenAtStart)
+        {
+            // Today's login reward counts as taken, so its window does not open over the screen under test.
+            parts.SaveStore.Seed(Torbek.Game.Core.State.SaveKeys.LoginBonusDay.Name,
+                Torbek.Game.Online.PlayFabModerator.LoginDay(parts.WallClock.UtcNow).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
         var harness = new GameHarness(new TorbekGame(parts.Services(), parts.Random), parts, framesPerSecond);
         if (parts.PastTutorialAtStart)
         {
@@ -144,6 +150,12 @@ public sealed class HarnessParts
     /// overlay and the feature locks stay away whatever the stage. Off by default: a fresh start shows them.
     /// </summary>
     public bool PastTutorialAtStart { get; set; }
+
+    /// <summary>
+    /// Start with the login reward of the wall clock's login day already taken (the default), so a login at start
+    /// pays nothing and opens no window; tests of the login reward turn this off.
+    /// </summary>
+    public bool LoginRewardTakenAtStart { get; set; } = true;
 
     /// <summary>Makes the shared generator from its seed; null for the real one.</summary>
     public Func<int, Torbek.Game.Core.IRandom>? Random { get; set; }

@@ -48,10 +48,6 @@ public sealed partial class EventManager
         DailyWeeklyMissionBadgeShown = missionManager?.UpdateMissionBadgeFlag() ?? false;
     }
 
-    public void UpdateLoguinPlusBlock()
-    {
-    }
-
     /// <summary>The stamina dialog (stamina and resets); here it only shows itself.</summary>
     public Torbek.Engine.Nodes.Node? StaminaHealConfPanel;
 

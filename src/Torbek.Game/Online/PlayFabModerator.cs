@@ -18,7 +18,7 @@ namespace Torbek.Game.Online;
 /// currency and the server time (later also the cloud backup and the leaderboards). Every completion runs on the
 /// main thread on a later frame. The account id and the session ticket never reach a log.
 /// </summary>
-public sealed class PlayFabModerator
+public sealed partial class PlayFabModerator
 {
     public EventManager EventManager;
     public LoginBonus? LoginBonus;
@@ -243,16 +243,6 @@ public sealed class PlayFabModerator
 
     private void HandOverLoginTimes(LoginResult result) =>
         DecideLoginDay(result.InfoResultPayload?.AccountInfo?.TitleInfo?.LastLogin, result.LastLoginTime);
-
-    /// <summary>
-    /// The daily decision of a completed login, from the server's time of this login (<paramref name="now"/>) and of
-    /// the previous one (<paramref name="previous"/>), both UTC and either possibly absent: the login reward and the
-    /// daily and weekly mission resets come here with the missions feature.
-    /// </summary>
-    public void DecideLoginDay(DateTime? now, DateTime? previous)
-    {
-        LastLoginDayInputs = (now, previous);
-    }
 
     // ---- the player's own data ----------------------------------------------------------------------------
 

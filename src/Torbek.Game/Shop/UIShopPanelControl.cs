@@ -18,6 +18,11 @@ public sealed class UIShopPanelControl
     /// <summary>True while the purchase service reports itself initialised.</summary>
     public bool IsInitialized { get; set; }
 
+    /// <summary>True while the player owns the pass.</summary>
+#pragma warning disable CA1051, IDE1006
+    public bool _Tor_Pass;
+#pragma warning restore CA1051, IDE1006
+
     /// <summary>Whether the home screen's shop button is shown.</summary>
     public bool ShopButtonVisible { get; private set; }
 

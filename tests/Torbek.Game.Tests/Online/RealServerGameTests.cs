@@ -22,6 +22,10 @@ public sealed class RealServerGameTests
             {
                 p.PastTutorialAtStart = true;
                 p.RealBackend = client;
+                // The server keeps real time: mark tomorrow's login reward as taken, so none comes between the logins.
+                p.LoginRewardTakenAtStart = false;
+                p.SaveStore.Seed(Torbek.Game.Core.State.SaveKeys.LoginBonusDay.Name,
+                    Torbek.Game.Online.PlayFabModerator.LoginDay(DateTime.UtcNow.AddDays(1)).ToString(System.Globalization.CultureInfo.InvariantCulture));
             });
             var moderator = h.Controller.PlayFabModerator!;
 

@@ -195,7 +195,7 @@ public sealed class SaveStoreTests : IDisposable
         Assert.True(lastRound > 0, "the saving process never committed");
     }
 
-    private static string StressProgram()
+    internal static string StressProgram()
     {
         var config = typeof(SaveStoreTests).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyConfigurationAttribute), false)
             .OfType<System.Reflection.AssemblyConfigurationAttribute>().FirstOrDefault()?.Configuration ?? "Debug";

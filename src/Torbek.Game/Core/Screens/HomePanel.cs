@@ -57,6 +57,7 @@ public static class HomePanel
         BuildStatus(em, home);
         BuildHero(em, home);
         BuildMenu(em, loc, home);
+        Missions.Screens.LoginRewardScreens.HomeButton(em, home, HeroTop);
         BuildModeTiles(em, loc, home);
         Growth.Screens.GrowthScreens.PowerGainLabel(em, home, PowerChip);
         home.SetActive(false);

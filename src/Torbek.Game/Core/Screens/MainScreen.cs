@@ -93,6 +93,9 @@ public static class MainScreen
         all.Add(GrowthScreens.FavoChara(em));
         all.Add(PicUpSelectWindow.Build(em));
         all.Add(GachaAdsWindow.Build(em));
+        // The login reward opens while its own change to home runs: it stays above the home panel, outside the close list.
+        all.Add(Missions.Screens.LoginRewardScreens.LoginConf(em));
+        all.Add(Missions.Screens.LoginRewardScreens.AdsEnd(em));
         all.Add(GrowthScreens.PowerDetail(em));
         all.Add(RelicScreens.Bag(em));
         // The item detail opens over the bag and the relic list, and over the reward lists of the result windows.

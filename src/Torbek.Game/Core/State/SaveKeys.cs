@@ -72,6 +72,13 @@ public static class SaveKeys
     public static readonly SaveKey<int> CurrentPointsWeekly = new("currentPointsWeekly", 0);
     public static readonly SaveKey<List<PointReward>> DailyPointRewards = new("dailyPointRewards", null!);
     public static readonly SaveKey<List<PointReward>> WeeklyPointRewards = new("weeklyPointRewards", null!);
+    public static readonly SaveKey<int> LastGetDate = new("LastGetDate", 0);
+    public static readonly SaveKey<int> LastGetHour = new("LastGetHour", 0);
+    /// <summary>
+    /// The login day (yyyymmdd of the server's time + 21 h) the daily login reward was last settled for, 0 for none;
+    /// saved in the same frame as the reward and its resets, so they are committed together or not at all.
+    /// </summary>
+    public static readonly SaveKey<int> LoginBonusDay = new("login_bonus_day", 0);
 }
 
 /// <summary>A key of the save store with the type of its value and the value it has when absent.</summary>
