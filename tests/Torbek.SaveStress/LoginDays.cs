@@ -68,6 +68,7 @@ internal static class LoginDays
             save.Save(SaveKeys.UserPrefDatas, em.userPrefDatas);
             save.Save(UsedDayKey, state.Day);
             clock.Step();
+            ClaimFirstDailyChest(em, save, state.Day, clock);
 
             state.Day++;
             Persist(statePath, state);
@@ -75,6 +76,37 @@ internal static class LoginDays
             em.ChangePanel("HOME");
         }
     }
+
+    /// <summary>
+    /// Completes a daily mission, claims its points and then the first daily chest (5000 gold), each in a frame of
+    /// its own. A chest claimed already (before a kill, on this login day) pays nothing; a paid claim is counted in
+    /// its own frame, beside the day it was paid on.
+    /// </summary>
+    private static void ClaimFirstDailyChest(Torbek.Game.Core.EventManager em, SqliteSaveStore save, int day, ManualClock clock)
+    {
+        var missions = em.missionManager!;
+        var mission = missions.dailyMissions.First(m => m.type == "VENTURE_PLAY_1");
+        if (!mission.isComplete)
+        {
+            missions.UpdateMissionProgress("VENTURE_PLAY_1", 1, true);
+        }
+        clock.Step();
+        missions.ClaimMissionRewardDeily(mission);
+        clock.Step();
+        var gold = em.GetUserData()[0];
+        em.missionPage!.ClaimReward(0, "daily");
+        if (em.GetUserData()[0] > gold)
+        {
+            save.Save(ChestCountKey, save.Load(ChestCountKey, 0) + 1);
+            save.Save(ChestDayKey, day);
+        }
+        clock.Step();
+    }
+
+    /// <summary>How many first daily chests were paid, and the login day of the last one.</summary>
+    public const string ChestCountKey = "stress_chest_count";
+
+    public const string ChestDayKey = "stress_chest_day";
 
     /// <summary>The server's time at the current day and start: later at every restart, never back.</summary>
     public static DateTime ServerTime(ServerState s) => FirstDay.AddDays(s.Day).AddSeconds(s.Starts * 5);

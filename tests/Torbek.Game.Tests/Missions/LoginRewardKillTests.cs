@@ -16,6 +16,7 @@ public sealed class LoginRewardKillTests : IDisposable
 {
     private static readonly DateTime FirstDay = new(2025, 3, 3, 4, 0, 0, DateTimeKind.Utc);
     private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("torbek-login-kill-");
+    private int chestsPaid;
 
     [Fact]
     public void KilledAtAnyMomentTheGamePaysEachLoginDayOnceWithItsResets()
@@ -38,6 +39,7 @@ public sealed class LoginRewardKillTests : IDisposable
             rewarded = CheckSave(rewarded);
         }
         Assert.True(rewarded >= 5, $"only {rewarded} login days were rewarded");
+        Assert.True(chestsPaid >= 3, $"only {chestsPaid} chests were paid");
     }
 
     private int CheckSave(int rewardedBefore)
@@ -64,6 +66,17 @@ public sealed class LoginRewardKillTests : IDisposable
         Assert.True(usedDay <= n - 1, context);
         Assert.Equal(used, save.Load(SaveKeys.ChallengeResetNum));
         Assert.Equal(used, save.Load(SaveKeys.UserPrefDatas, new UserPrefData()).stamina_heal_num);
+
+        // The first daily chest pays 5000 gold once per login day: the gold matches the claims, no day has two, and
+        // the stored chest says claimed exactly when today's claim was paid.
+        var chests = save.Load("stress_chest_count", 0);
+        var chestDay = save.Load("stress_chest_day", -1);
+        Assert.Equal(new UserPrefData().player_gold + (5000L * chests), save.Load(SaveKeys.UserPrefDatas, new UserPrefData()).player_gold);
+        Assert.True(chests <= n, context + $", {chests} chests");
+        Assert.True(chestDay <= n - 1, context + $", chest on day {chestDay}");
+        var claimed = save.Load(SaveKeys.DailyPointRewards, new List<Torbek.Game.Missions.PointReward>()).FirstOrDefault()?.hasBeenClaimed ?? false;
+        Assert.Equal(n > 0 && chestDay == n - 1, claimed);
+        chestsPaid = chests;
         return n;
     }
 
