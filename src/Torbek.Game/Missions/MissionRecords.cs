@@ -10,17 +10,22 @@ namespace Torbek.Game.Missions;
 public sealed class Mission
 {
     /// <summary>The mission type name; the label key is "MISSION/" + type.</summary>
+    [JsonPropertyOrder(0)]
     public string type = string.Empty;
 
+    [JsonPropertyOrder(1)]
     public int targetCount;
 
     /// <summary>Count so far; progress is not capped at the target.</summary>
+    [JsonPropertyOrder(2)]
     public int currentCount;
 
     /// <summary>The target was reached; the mission counts no more until a reset.</summary>
+    [JsonPropertyOrder(3)]
     public bool isComplete;
 
     /// <summary>Complete and its points not yet claimed.</summary>
+    [JsonPropertyOrder(4)]
     public bool isRewardReady;
 
     public Mission()
@@ -106,9 +111,13 @@ public sealed class PointReward
 /// <summary>The backup copy of a chest's state.</summary>
 public sealed class PointRewardPlayFab
 {
+    [JsonPropertyOrder(0)]
     public bool isRewardReady;
+
+    [JsonPropertyOrder(1)]
     public bool hasBeenClaimed;
 
     /// <summary>"Daily" or "Weekly", filled in by the upload.</summary>
+    [JsonPropertyOrder(2)]
     public string RewardType = string.Empty;
 }

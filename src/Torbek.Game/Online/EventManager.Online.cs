@@ -1,3 +1,4 @@
+using Torbek.Game.Core.State;
 using Torbek.Engine.Nodes;
 using Torbek.Game.Online;
 using Torbek.Game.Online.Wire;
@@ -138,5 +139,12 @@ public sealed partial class EventManager
     /// <summary>Pays out <paramref name="count"/> idle-reward draws; the idle reward fills it.</summary>
     public void IdleRewardGacha(int count)
     {
+    }
+
+    /// <summary>Marks today's cloud backup as done and saves the whole player record with it.</summary>
+    public void ChangePlayFabUpload()
+    {
+        userPrefDatas.upload_playfab_flag = true;
+        SaveStore.Save(SaveKeys.UserPrefDatas, userPrefDatas);
     }
 }

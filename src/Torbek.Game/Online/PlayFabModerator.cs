@@ -15,7 +15,7 @@ namespace Torbek.Game.Online;
 
 /// <summary>
 /// The backend client of the game: the account id, the login with its daily decision and retry, the virtual
-/// currency and the server time (later also the cloud backup and the leaderboards). Every completion runs on the
+/// currency, the server time and the cloud backup (later also the leaderboards). Every completion runs on the
 /// main thread on a later frame. The account id and the session ticket never reach a log.
 /// </summary>
 public sealed partial class PlayFabModerator
@@ -366,18 +366,6 @@ public sealed partial class PlayFabModerator
             }
             GetInventory();
         });
-    }
-
-    // ---- later features -----------------------------------------------------------------------------------
-
-    /// <summary>Sends the purchase log to the cloud backup.</summary>
-    public void SetPurchaseUserData()
-    {
-    }
-
-    /// <summary>Uploads the daily cloud backup.</summary>
-    public void UploadData()
-    {
     }
 
     private void Log(string line) => EventManager.Services.Log(line);
